@@ -1,0 +1,177 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Railhaven.Engine;
+
+/// <summary>
+/// Resumes routines once per frame, after the frame callbacks, and fires delayed method calls.
+/// A routine bound to a component ends when that component's object is destroyed or deactivated.
+/// </summary>
+public sealed class Scheduler
+{
+    private readonly GameTime time;
+    private readonly List<Routine> routines = new();
+    private readonly List<DelayedCall> invokes = new();
+    private static readonly Dictionary<(Type, string), MethodInfo?> MethodCache = new();
+
+    internal Scheduler(GameTime time) => this.time = time;
+
+    public int RunningCount => routines.Count;
+
+    /// <summary>Starts a routine; its first step runs inside this call.</summary>
+    public Routine Start(IEnumerator body, Component? owner = null)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        if (owner != null && !owner.SceneObject.ActiveInHierarchy)
+        {
+            GameLog.Warning($"Routine couldn't be started because the object {owner.Name} is inactive.");
+            return new Routine(body, owner) { IsRunning = false };
+        }
+        var routine = new Routine(body, owner);
+        Advance(routine);
+        if (routine.IsRunning) routines.Add(routine);
+        return routine;
+    }
+
+    public void Stop(Routine routine) => routine.IsRunning = false;
+
+    public void StopAll(Component owner)
+    {
+        foreach (var r in routines) if (r.owner == owner) r.IsRunning = false;
+    }
+
+    public void Invoke(Component target, string methodName, float delay)
+    {
+        var method = FindMethod(target.GetType(), methodName);
+        if (method == null)
+        {
+            GameLog.Error($"Trying to invoke method {target.GetType().Name}.{methodName} couldn't be called.");
+            return;
+        }
+        invokes.Add(new DelayedCall(target, methodName, method, time.Time + MathF.Max(0f, delay)));
+    }
+
+    public void CancelInvoke(Component target, string? methodName)
+    {
+        invokes.RemoveAll(c => c.Target == target && (methodName == null || c.MethodName == methodName));
+    }
+
+    public bool IsInvoking(Component target, string methodName) =>
+        invokes.Exists(c => c.Target == target && c.MethodName == methodName);
+
+    /// <summary>One frame's work: due delayed calls, then every routine whose wait is over.</summary>
+    internal void Tick()
+    {
+        RunInvokes();
+        int count = routines.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var r = routines[i];
+            if (r.IsRunning && r.OwnerGone) r.IsRunning = false;
+            if (r.IsRunning && IsReady(r)) Advance(r);
+        }
+        routines.RemoveAll(r => !r.IsRunning);
+    }
+
+    internal void Clear()
+    {
+        foreach (var r in routines) r.IsRunning = false;
+        routines.Clear();
+        invokes.Clear();
+    }
+
+    private bool IsReady(Routine r)
+    {
+        if (r.waitingFor != null)
+        {
+            if (r.waitingFor.KeepWaiting) return false;
+            r.waitingFor = null;
+            return true;
+        }
+        float now = r.resumeOnRealTime ? time.UnscaledTime : time.Time;
+        return now >= r.resumeAt;
+    }
+
+    /// <summary>Runs the routine until it yields something that waits, or ends.</summary>
+    private void Advance(Routine r)
+    {
+        while (r.IsRunning)
+        {
+            var top = r.stack.Peek();
+            bool moved;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception e)
+            {
+                GameLog.Error($"Routine of {r.owner?.ToString() ?? "the world"} failed: {e}");
+                r.IsRunning = false;
+                return;
+            }
+            if (r.OwnerGone) { r.IsRunning = false; return; }
+            if (!moved)
+            {
+                r.stack.Pop();
+                if (r.stack.Count == 0) { r.IsRunning = false; return; }
+                continue; // the parent resumes in the same frame, as after any nested routine
+            }
+            switch (top.Current)
+            {
+                case null:
+                    r.resumeAt = float.NegativeInfinity;
+                    r.resumeOnRealTime = false;
+                    return;
+                case WaitSeconds w:
+                    r.resumeOnRealTime = w.RealTime;
+                    r.resumeAt = (w.RealTime ? time.UnscaledTime : time.Time) + w.Duration;
+                    return;
+                case IEnumerator nested:
+                    r.stack.Push(nested);
+                    continue;
+                case IYieldInstruction wait:
+                    if (!wait.KeepWaiting) continue;
+                    r.waitingFor = wait;
+                    return;
+                default:
+                    r.resumeAt = float.NegativeInfinity;
+                    return;
+            }
+        }
+    }
+
+    private void RunInvokes()
+    {
+        if (invokes.Count == 0) return;
+        for (int i = 0; i < invokes.Count; i++)
+        {
+            var call = invokes[i];
+            if (call.Target.IsDestroyed || call.Target.SceneObject.IsDestroyed) { invokes.RemoveAt(i--); continue; }
+            if (time.Time < call.DueAt) continue;
+            invokes.RemoveAt(i--);
+            try
+            {
+                call.Method.Invoke(call.Target, null);
+            }
+            catch (TargetInvocationException e)
+            {
+                GameLog.Error($"Delayed call {call.MethodName} on {call.Target} failed: {e.InnerException}");
+            }
+        }
+    }
+
+    private static MethodInfo? FindMethod(Type type, string name)
+    {
+        lock (MethodCache)
+        {
+            if (!MethodCache.TryGetValue((type, name), out var method))
+            {
+                method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+                MethodCache[(type, name)] = method;
+            }
+            return method;
+        }
+    }
+
+    private readonly record struct DelayedCall(Component Target, string MethodName, MethodInfo Method, float DueAt);
+}
