@@ -19,6 +19,7 @@ public sealed class World : IDisposable
     private readonly List<SceneObject> destroyQueue = new();
     private readonly List<Component> componentDestroyQueue = new();
     private readonly List<IWorldSystem> systems = new();
+    private readonly Dictionary<Type, object> services = new();
     private float fixedAccumulator;
     private int loadingDepth;
 
@@ -50,6 +51,19 @@ public sealed class World : IDisposable
     public Vector2 ScreenSize { get; set; } = new(540, 960);
 
     public bool IsQuitting { get; private set; }
+
+    /// <summary>The world's one instance of a service (render settings, physics …), created on first use.
+    /// A service that is also an <see cref="IWorldSystem"/> joins the frame loop.</summary>
+    public T Service<T>() where T : class, new()
+    {
+        if (!services.TryGetValue(typeof(T), out var service))
+        {
+            service = new T();
+            services[typeof(T)] = service;
+            if (service is IWorldSystem system) systems.Add(system);
+        }
+        return (T)service;
+    }
 
     public T AddSystem<T>(T system) where T : IWorldSystem
     {

@@ -1,0 +1,3 @@
+namespace Railhaven.Engine;
+
+public enum TextAlignment { Left, Center, Right }
