@@ -8,7 +8,9 @@ public static class GameBoot
     public static World CreateWorld(int seed = 0, Preferences? preferences = null)
     {
         var world = new World(seed, preferences);
-        world.Scenes.LoadScene(0);
+        world.Scenes.Register(StartupScene.Definition);
+        world.Scenes.Register(MainScene.Definition);
+        world.Scenes.LoadScene(StartupScene.BuildIndex);
         return world;
     }
 }

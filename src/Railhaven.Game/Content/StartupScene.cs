@@ -1,0 +1,21 @@
+using Railhaven.Engine;
+
+namespace Railhaven.Game;
+
+/// <summary>Scene 0: the managers that outlive scene loads. The session manager shares the data manager's object, so both persist.</summary>
+public static class StartupScene
+{
+    public const int BuildIndex = 0;
+
+    public static SceneDefinition Definition => new(BuildIndex, "Startup", Build);
+
+    private static void Build(Scene scene)
+    {
+        var managers = new SceneObject("Persistent Managers");
+        var data = managers.AddComponent<DataManager>();
+        data.initialMoneyAmount = 25f;
+        managers.AddComponent<SessionManager>();
+        new SceneObject("Upgrades Manager").AddComponent<UpgradesManager>();
+        new SceneObject("Haptics Manager").AddComponent<HapticsManager>();
+    }
+}
