@@ -5,17 +5,33 @@ using Railhaven.Engine;
 namespace Railhaven.Game;
 
 /// <summary>
-/// The component on every level template. Once the level is created it starts the game and answers
-/// where things are; restoring the level's contents from the stored records builds on this.
+/// The component on every level template. Once the level is created it starts the game and restores the
+/// level's contents from the stored records over the following frames: resource nodes (one per frame),
+/// loot, machines, railway stretches and buildables, survivors and quest-gated objects. It also answers
+/// where things are in the level.
 /// </summary>
-public sealed class LevelController : MonoSingleton<LevelController>
+public sealed partial class LevelController : MonoSingleton<LevelController>
 {
     public int worldID;
     public int levelID;
+    public WorldBoundaries cameraBoundaries = new();
     public bool hasDayNightShift;
     public Color sunColor = new(1f, 0.95f, 0.85f);
+    public Color nightSunColor = new(0.35f, 0.4f, 0.65f);
+    public bool useSectionZoneResources = true;
     public LevelSectionConfig[] levelSectionConfigs = Array.Empty<LevelSectionConfig>();
+    public LevelResourcesSpawnZoneConfig[] resourcesSpawnZoneConfigs = Array.Empty<LevelResourcesSpawnZoneConfig>();
+    public Transform[] upgradeLocations = Array.Empty<Transform>();
+    public QuestUnlockInteractableItem[] questUnlockInteractableItems = Array.Empty<QuestUnlockInteractableItem>();
+    public float maxVolume = 0.1f;
+    public SplinePath[] railwaySplines = Array.Empty<SplinePath>();
     public float initialStartPos = 0.1f;
+    public Transform[] stationResourceDropPoints = Array.Empty<Transform>();
+    public float[] trainStationDistances = Array.Empty<float>();
+    public Transform[] shopPoints = Array.Empty<Transform>();
+    public Transform[] survivorsSpawnPos = Array.Empty<Transform>();
+    public BuildingRailwayModel[] buildingRailwayModels = Array.Empty<BuildingRailwayModel>();
+    public Transform[] boosterCollectPoints = Array.Empty<Transform>();
 
     [NotCloned] public LevelModel? currentLevelModel;
     [NotCloned] public LevelProgressionData? currentLevelProgressionData;
@@ -25,6 +41,9 @@ public sealed class LevelController : MonoSingleton<LevelController>
 
     /// <summary>Raised with true at dawn and false at nightfall.</summary>
     public event Action<bool>? onDayNightTimeChanged;
+
+    /// <summary>True once the start routine has restored everything.</summary>
+    public bool IsRestored { get; private set; }
 
     public bool HasDayNightShift => hasDayNightShift;
 
@@ -49,6 +68,13 @@ public sealed class LevelController : MonoSingleton<LevelController>
     {
         yield return null;
         InitCurrentLevel();
+        if (useSectionZoneResources) yield return RestoreSections();
+        else yield return SpawnZoneResources();
+        if (SpawnSurvivors()) yield return null;
+        UpdateQuestUnlockableItems(-1);
+        QuestsManager.instance.onQuestCompleted += Instance_OnQuestCompleted;
+        IsRestored = true;
+        GameLog.Info("Level restored");
     }
 
     public void InitCurrentLevel()
@@ -56,25 +82,22 @@ public sealed class LevelController : MonoSingleton<LevelController>
         GameManager.instance.StartGame();
         if (currentLevelProgressionData != null && currentLevelProgressionData.driveData < 0)
             currentLevelProgressionData.driveData = initialStartPos;
+        InitRailwayBuildingElements();
         int lvl = World.Preferences.GetInt(TextResources.KEY_GAME_LEVEL, 1);
         SessionManager.instance.LogGameStarted(lvl, currentLevelModel?.chapterID ?? 0, currentLevelModel?.levelID ?? 0);
     }
 
-    /// <summary>Tells listeners the time of day changed (the day/night cycle calls this).</summary>
+    protected override void OnDestroy()
+    {
+        if (QuestsManager.HasInstance) QuestsManager.instance.onQuestCompleted -= Instance_OnQuestCompleted;
+    }
+
+    /// <summary>Tells listeners the time of day changed.</summary>
     public void RaiseDayNightTimeChanged(bool day)
     {
         isDayTime = day;
         onDayNightTimeChanged?.Invoke(day);
     }
 
-    public Vector3 GetPlayerStartPosition(int lastSectionID)
-    {
-        if (lastSectionID < 0 || lastSectionID >= levelSectionConfigs.Length) return Vector3.Zero;
-        return levelSectionConfigs[lastSectionID].playerSpawnPosTr?.Position ?? Vector3.Zero;
-    }
-
     public void FinishedCurrentLevel() => didFinishCurrentLevel = true;
-
-    public int GetLevelID() => levelID;
-    public int GetWorldID() => worldID;
 }

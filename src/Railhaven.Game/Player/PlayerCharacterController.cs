@@ -14,6 +14,8 @@ public sealed class PlayerCharacterController : MonoSingleton<PlayerCharacterCon
         base.Init();
     }
 
+    public int GetCurrentLevelSection() => currentSectionID;
+
     public void SetInitialPosition(Vector3 position, int sectionID)
     {
         Transform.Position = position;

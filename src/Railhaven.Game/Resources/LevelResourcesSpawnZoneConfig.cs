@@ -1,0 +1,13 @@
+namespace Railhaven.Game;
+
+/// <summary>A box in which nodes are scattered on a grid of candidate points.</summary>
+public sealed class LevelResourcesSpawnZoneConfig
+{
+    public Bounds3 zoneBounds;
+    public ResourceTypeVariationModel[] resourceTypes = Array.Empty<ResourceTypeVariationModel>();
+    public int minAmount;
+    public int maxAmount;
+    public float horizontalSpacing = 2f;
+    public float verticalSpacing = 2f;
+    public float spawnProbability = 0.5f;
+}

@@ -1,0 +1,8 @@
+namespace Railhaven.Game;
+
+/// <summary>The catalogue rows a level section spawns.</summary>
+public sealed class SectionResourcesModel
+{
+    public int sectionID;
+    public List<ResourceModel> baseResourceModels = new();
+}
