@@ -14,6 +14,7 @@ public sealed class Routine : IYieldInstruction
     internal float resumeAt;
     internal bool resumeOnRealTime;
     internal IYieldInstruction? waitingFor;
+    internal int lastStepFrame = -1;
 
     internal Routine(IEnumerator body, Component? owner)
     {

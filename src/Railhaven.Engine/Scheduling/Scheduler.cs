@@ -68,7 +68,8 @@ public sealed class Scheduler
         {
             var r = routines[i];
             if (r.IsRunning && r.OwnerGone) r.IsRunning = false;
-            if (r.IsRunning && IsReady(r)) Advance(r);
+            // A routine that already stepped this frame (started during it) waits for the next one.
+            if (r.IsRunning && r.lastStepFrame != time.FrameCount && IsReady(r)) Advance(r);
         }
         routines.RemoveAll(r => !r.IsRunning);
     }
@@ -95,6 +96,7 @@ public sealed class Scheduler
     /// <summary>Runs the routine until it yields something that waits, or ends.</summary>
     private void Advance(Routine r)
     {
+        r.lastStepFrame = time.FrameCount;
         while (r.IsRunning)
         {
             var top = r.stack.Peek();

@@ -186,6 +186,12 @@ public sealed partial class LevelController
     {
         if (buildableElement == null) return;
         var record = DataManager.instance.GetRailsBuildStoredData(worldID, _sectionID, buildableElement.buildableID);
+        if (record != null && IsRailwayRecord(record))
+        {
+            // Buildables keep their section where stretches keep their level: equal numbers would share one record.
+            GameLog.Error($"Buildable {buildableElement.buildableID} of section {_sectionID} has the same stored key as a railway stretch of level {levelID}; give it another buildable ID.");
+            return;
+        }
         if (record == null)
         {
             record = new RailBuildStoredData
@@ -198,6 +204,9 @@ public sealed partial class LevelController
         buildableElement.buildInteractableController?.InitZone(record);
         buildableElement.InitBuildable(record.isCompleted);
     }
+
+    private bool IsRailwayRecord(RailBuildStoredData record) =>
+        Array.Exists(buildingRailwayModels, m => m.buildRailsInteractableController?.currentRailBuildStoredData == record);
 
     /// <summary>A fresh copy of a designer cost to be paid into: full amounts still owed, keyed by one type.</summary>
     private static ResourceStatsModel[] CopyCost(ResourceStatsModel[] requirements, bool useSharedType) =>
