@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Railhaven.Engine;
 
-/// <summary>An axis-aligned rectangle in canvas units (y grows downwards).</summary>
+/// <summary>An axis-aligned rectangle in canvas units or pixels (y grows downwards).</summary>
 public readonly record struct Rect(float X, float Y, float Width, float Height)
 {
     public Vector2 Min => new(X, Y);

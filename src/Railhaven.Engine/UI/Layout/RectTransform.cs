@@ -6,6 +6,7 @@ namespace Railhaven.Engine;
 /// Lays a UI element out inside its parent's rectangle. Anchors are fractions of the parent
 /// (0, 0 top left; 1, 1 bottom right); the pivot is a fraction of the element; the anchored position
 /// moves the pivot away from the anchors' reference point; the size delta adds to the anchors' span.
+/// An object without a rect transform inside a UI tree takes its parent's rectangle.
 /// </summary>
 public sealed class RectTransform : Component
 {
@@ -34,10 +35,12 @@ public sealed class RectTransform : Component
         SizeDelta = size;
     }
 
-    /// <summary>This element's rectangle in canvas units.</summary>
-    public Rect GetRect()
+    /// <summary>This element's rectangle in canvas units (the whole canvas for the canvas's own object).</summary>
+    public Rect GetRect() => LayoutRect(SceneObject);
+
+    /// <summary>This element's rectangle inside a given parent rectangle.</summary>
+    public Rect GetRect(Rect parentRect)
     {
-        var parentRect = ParentRect();
         float ax0 = parentRect.X + AnchorMin.X * parentRect.Width;
         float ax1 = parentRect.X + AnchorMax.X * parentRect.Width;
         float ay0 = parentRect.Y + AnchorMin.Y * parentRect.Height;
@@ -49,12 +52,25 @@ public sealed class RectTransform : Component
         return new Rect(px - w * Pivot.X, py - h * Pivot.Y, w, h);
     }
 
-    private Rect ParentRect()
+    /// <summary>This element's rectangle in screen pixels, through its canvas (canvas units when it has none).</summary>
+    public Rect GetScreenRect()
     {
-        var parent = Transform.Parent?.SceneObject;
-        if (parent == null) return new Rect(0, 0, 0, 0);
-        var canvas = parent.GetComponent<Canvas>();
+        var rect = GetRect();
+        var canvas = Canvas;
+        return canvas != null && canvas.TryGetPlacement(out var p) ? p.CanvasToScreen(rect) : rect;
+    }
+
+    /// <summary>The nearest canvas at or above this element.</summary>
+    public Canvas? Canvas => SceneObject.GetComponentInParent<Canvas>();
+
+    /// <summary>The rectangle of any object of a UI tree: its canvas rect, its rect transform's, or its parent's.</summary>
+    internal static Rect LayoutRect(SceneObject obj)
+    {
+        var canvas = obj.GetComponent<Canvas>();
         if (canvas != null) return canvas.CanvasRect;
-        return parent.GetComponent<RectTransform>()?.GetRect() ?? new Rect(0, 0, 0, 0);
+        var parent = obj.Transform.Parent?.SceneObject;
+        var parentRect = parent == null ? new Rect(0, 0, 0, 0) : LayoutRect(parent);
+        var rt = obj.GetComponent<RectTransform>();
+        return rt == null ? parentRect : rt.GetRect(parentRect);
     }
 }

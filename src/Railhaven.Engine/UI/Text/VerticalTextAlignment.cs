@@ -1,0 +1,3 @@
+namespace Railhaven.Engine;
+
+public enum VerticalTextAlignment { Top, Middle, Bottom }
