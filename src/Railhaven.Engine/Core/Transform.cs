@@ -27,6 +27,9 @@ public sealed class Transform
     /// <summary>Bumped whenever this transform's world pose may have changed (renderers cache on it).</summary>
     public int Version { get; private set; }
 
+    /// <summary>Raised each time <see cref="Version"/> rises, so the physics grid re-bins only colliders that moved.</summary>
+    internal event Action? Moved;
+
     public Vector3 LocalPosition { get => localPosition; set { localPosition = value; MarkDirty(); } }
     public Quaternion LocalRotation { get => localRotation; set { localRotation = Quaternion.Normalize(value); MarkDirty(); } }
     public Vector3 LocalScale { get => localScale; set { localScale = value; MarkDirty(); } }
@@ -139,6 +142,7 @@ public sealed class Transform
     private void MarkDirty()
     {
         Version++;
+        Moved?.Invoke();
         if (worldDirty) { foreach (var c in children) c.MarkDirtyDeep(); return; }
         worldDirty = true;
         foreach (var c in children) c.MarkDirtyDeep();
@@ -147,6 +151,7 @@ public sealed class Transform
     private void MarkDirtyDeep()
     {
         Version++;
+        Moved?.Invoke();
         worldDirty = true;
         foreach (var c in children) c.MarkDirtyDeep();
     }

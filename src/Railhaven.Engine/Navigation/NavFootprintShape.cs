@@ -1,0 +1,8 @@
+namespace Railhaven.Engine;
+
+public enum NavFootprintShape
+{
+    Circle,
+    Box,
+    Capsule,
+}

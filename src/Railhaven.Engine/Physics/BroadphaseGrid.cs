@@ -1,0 +1,194 @@
+namespace Railhaven.Engine;
+
+/// <summary>
+/// Uniform grid over the ground plane (x, z), stored as a hashed table of buckets so the level may be
+/// any size. A collider is filed under every cell its bounds cover; colliders covering very many cells
+/// live in a separate list that every visit checks. Visits hand out each collider once (a stamp on
+/// the collider), in a stable order.
+/// </summary>
+internal sealed class BroadphaseGrid
+{
+    private const int BucketCount = 4096;
+    private const int MaxCellsPerCollider = 64;
+    private const float MaxCellIndex = 1_000_000f;
+
+    private readonly Collider[][] buckets = new Collider[BucketCount][];
+    private readonly int[] counts = new int[BucketCount];
+    private readonly List<Collider> large = new();
+    private readonly List<Collider> members = new();
+    private float cellSize = 4f;
+    private float inverseCell = 0.25f;
+    private int stamp;
+
+    public IReadOnlyList<Collider> Members => members;
+
+    public float CellSize
+    {
+        get => cellSize;
+        set
+        {
+            cellSize = value;
+            inverseCell = 1f / value;
+            foreach (var c in members) Unplace(c);
+            foreach (var c in members) Place(c);
+        }
+    }
+
+    public void Add(Collider c)
+    {
+        c.memberIndex = members.Count;
+        members.Add(c);
+        Place(c);
+    }
+
+    public void Remove(Collider c)
+    {
+        Unplace(c);
+        int i = c.memberIndex;
+        var last = members[^1];
+        members[i] = last;
+        last.memberIndex = i;
+        members.RemoveAt(members.Count - 1);
+        c.memberIndex = -1;
+    }
+
+    /// <summary>Re-files a collider whose bounds may have changed; nothing to do while it stays in the same cells.</summary>
+    public void Refresh(Collider c)
+    {
+        var next = PlacementOf(c.Shape.Bounds, c);
+        if (c.placement.Placed && c.placement.SameCells(next)) return;
+        Unplace(c);
+        Place(c, next);
+    }
+
+    public int BeginVisit() => ++stamp;
+
+    public int CellOf(float coordinate) => (int)MathF.Floor(Math.Clamp(coordinate * inverseCell, -MaxCellIndex, MaxCellIndex));
+
+    /// <summary>Visits every collider whose cells meet <paramref name="area"/> (plus the large ones). No bounds test is made here.</summary>
+    public void Visit<T>(in Bounds area, ref T visitor) where T : struct, IGridVisitor
+    {
+        int s = BeginVisit();
+        if (!VisitLarge(ref visitor, s)) return;
+        int minX = CellOf(area.Min.X), maxX = CellOf(area.Max.X), minZ = CellOf(area.Min.Z), maxZ = CellOf(area.Max.Z);
+        long cells = (long)(maxX - minX + 1) * (maxZ - minZ + 1);
+        if (cells > members.Count)
+        {
+            VisitAll(ref visitor, s);
+            return;
+        }
+        for (int z = minZ; z <= maxZ; z++)
+            for (int x = minX; x <= maxX; x++)
+                if (!VisitCell(x, z, ref visitor, s)) return;
+    }
+
+    public bool VisitLarge<T>(ref T visitor, int visitStamp) where T : struct, IGridVisitor
+    {
+        for (int i = 0; i < large.Count; i++)
+        {
+            var c = large[i];
+            if (c.queryStamp == visitStamp) continue;
+            c.queryStamp = visitStamp;
+            if (!visitor.Visit(c)) return false;
+        }
+        return true;
+    }
+
+    public bool VisitCell<T>(int x, int z, ref T visitor, int visitStamp) where T : struct, IGridVisitor
+    {
+        int b = Bucket(x, z);
+        var items = buckets[b];
+        int n = counts[b];
+        for (int i = 0; i < n; i++)
+        {
+            var c = items[i];
+            if (c.queryStamp == visitStamp) continue;
+            c.queryStamp = visitStamp;
+            if (!visitor.Visit(c)) return false;
+        }
+        return true;
+    }
+
+    private void VisitAll<T>(ref T visitor, int visitStamp) where T : struct, IGridVisitor
+    {
+        for (int i = 0; i < members.Count; i++)
+        {
+            var c = members[i];
+            if (c.queryStamp == visitStamp) continue;
+            c.queryStamp = visitStamp;
+            if (!visitor.Visit(c)) return;
+        }
+    }
+
+    private GridPlacement PlacementOf(in Bounds b, Collider c)
+    {
+        if (!b.IsFinite)
+        {
+            if (!c.placement.Large) GameLog.Warning($"{c} has a position or size that is not a number; it is checked by every query until that is fixed.");
+            return new GridPlacement { Placed = true, Large = true };
+        }
+        var p = new GridPlacement
+        {
+            MinX = CellOf(b.Min.X), MaxX = CellOf(b.Max.X), MinZ = CellOf(b.Min.Z), MaxZ = CellOf(b.Max.Z), Placed = true,
+        };
+        p.Large = (long)(p.MaxX - p.MinX + 1) * (p.MaxZ - p.MinZ + 1) > MaxCellsPerCollider;
+        return p;
+    }
+
+    private void Place(Collider c) => Place(c, PlacementOf(c.Shape.Bounds, c));
+
+    private void Place(Collider c, GridPlacement p)
+    {
+        c.placement = p;
+        if (p.Large)
+        {
+            large.Add(c);
+            return;
+        }
+        for (int z = p.MinZ; z <= p.MaxZ; z++)
+            for (int x = p.MinX; x <= p.MaxX; x++)
+                AddToBucket(Bucket(x, z), c);
+    }
+
+    private void Unplace(Collider c)
+    {
+        var p = c.placement;
+        if (!p.Placed) return;
+        c.placement = default;
+        if (p.Large)
+        {
+            large.Remove(c);
+            return;
+        }
+        for (int z = p.MinZ; z <= p.MaxZ; z++)
+            for (int x = p.MinX; x <= p.MaxX; x++)
+                RemoveFromBucket(Bucket(x, z), c);
+    }
+
+    private void AddToBucket(int b, Collider c)
+    {
+        var items = buckets[b] ??= new Collider[4];
+        if (counts[b] == items.Length)
+        {
+            Array.Resize(ref items, items.Length * 2);
+            buckets[b] = items;
+        }
+        items[counts[b]++] = c;
+    }
+
+    private void RemoveFromBucket(int b, Collider c)
+    {
+        var items = buckets[b];
+        int n = counts[b];
+        for (int i = 0; i < n; i++)
+        {
+            if (items[i] != c) continue;
+            // Keep the order of the rest so visits stay in a stable order.
+            Array.Copy(items, i + 1, items, i, n - i - 1);
+            items[--counts[b]] = null!;
+            return;
+        }
+    }
+
+    private static int Bucket(int x, int z) => (int)(((uint)x * 73856093u) ^ ((uint)z * 19349663u)) & (BucketCount - 1);
+}
