@@ -16,6 +16,13 @@ public static class StartupScene
         data.initialMoneyAmount = 25f;
         managers.AddComponent<SessionManager>();
         new SceneObject("Upgrades Manager").AddComponent<UpgradesManager>();
-        new SceneObject("Haptics Manager").AddComponent<HapticsManager>();
+        var haptics = new SceneObject("Haptics Manager").AddComponent<HapticsManager>();
+        haptics.sFXModels = SoundEffects.Build();
+        for (int i = 0; i < 4; i++)
+        {
+            var channel = new SceneObject($"SFX Channel {i}");
+            channel.Transform.SetParent(haptics.Transform, worldPositionStays: false);
+            channel.AddComponent<AudioSource>();
+        }
     }
 }

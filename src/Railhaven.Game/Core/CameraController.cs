@@ -15,6 +15,9 @@ public sealed class CameraController : MonoSingleton<CameraController>
     public Camera? mainCamera;
 
     [NotCloned] public Vector3 curOffset;
+    [NotCloned] private float shakeTimeLeft;
+    [NotCloned] private float shakeStrength;
+    [NotCloned] private Vector3? cameraRestPosition;
 
     public override void Init()
     {
@@ -24,6 +27,29 @@ public sealed class CameraController : MonoSingleton<CameraController>
 
     /// <summary>Own creation step: copies the offset in use; registration waits for the first look-up.</summary>
     protected override void Awake() => curOffset = cameraOffset;
+
+    /// <summary>A short random shake of the camera (the desktop's stand-in for vibration).</summary>
+    public void Shake(float duration, float strength)
+    {
+        shakeTimeLeft = MathF.Max(shakeTimeLeft, duration);
+        shakeStrength = MathF.Max(shakeStrength, strength);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (mainCamera == null || (shakeTimeLeft <= 0f && cameraRestPosition == null)) return;
+        var camTransform = mainCamera.Transform;
+        cameraRestPosition ??= camTransform.LocalPosition;
+        shakeTimeLeft -= World.Time.DeltaTime;
+        if (shakeTimeLeft <= 0f)
+        {
+            camTransform.LocalPosition = cameraRestPosition.Value;
+            cameraRestPosition = null;
+            shakeStrength = 0f;
+            return;
+        }
+        camTransform.LocalPosition = cameraRestPosition.Value + World.Random.InsideUnitSphere() * shakeStrength;
+    }
 
     public void SetCameraFOV(float fOV)
     {

@@ -92,6 +92,7 @@ public sealed partial class LevelController
     {
         var drop = GetStationResourceDropPoint();
         var position = (drop?.Position ?? Vector3.Zero) + Vector3.UnitY;
+        EffectsManager.instance.RequestEffect(EffectType.HitCoin, position, Vector3.Zero);
         var (count, value) = RescuePayout(currentSurvivorModel.rescuveValue);
         MoneyBunchManager.instance.InitMoneyBunch(position, count, value);
     }

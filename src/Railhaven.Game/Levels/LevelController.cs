@@ -38,6 +38,7 @@ public sealed partial class LevelController : MonoSingleton<LevelController>
     [NotCloned] public bool didFinishCurrentLevel;
     [NotCloned] public int currentStationIndex;
     [NotCloned] public bool isDayTime;
+    [NotCloned] public AudioSource? levelBackgroundAudioSource;
 
     /// <summary>Raised with true at dawn and false at nightfall.</summary>
     public event Action<bool>? onDayNightTimeChanged;
@@ -58,6 +59,7 @@ public sealed partial class LevelController : MonoSingleton<LevelController>
         if (sunLight != null) sunLight.Color = sunColor;
         currentLevelModel = _currentLevelModel;
         currentLevelProgressionData = _levelProgressionData;
+        levelBackgroundAudioSource = GetComponent<AudioSource>();
         isDayTime = true;
         currentStationIndex = _levelProgressionData.stationProgress;
     }
@@ -68,6 +70,7 @@ public sealed partial class LevelController : MonoSingleton<LevelController>
     {
         yield return null;
         InitCurrentLevel();
+        StartMusic();
         if (useSectionZoneResources) yield return RestoreSections();
         else yield return SpawnZoneResources();
         if (SpawnSurvivors()) yield return null;
@@ -90,6 +93,30 @@ public sealed partial class LevelController : MonoSingleton<LevelController>
     protected override void OnDestroy()
     {
         if (QuestsManager.HasInstance) QuestsManager.instance.onQuestCompleted -= Instance_OnQuestCompleted;
+        if (SettingsPanelController.HasInstance) SettingsPanelController.instance.onSettingChanged -= Instance_OnSettingChanged;
+    }
+
+    private void StartMusic()
+    {
+        var settings = SettingsPanelController.instance;
+        if (levelBackgroundAudioSource != null && settings.GetSettingValue(SettingType.Music) > 0.01f)
+        {
+            levelBackgroundAudioSource.Volume = Math.Clamp(settings.GetSettingValue(SettingType.Music), 0f, 1f) * maxVolume;
+            levelBackgroundAudioSource.Play();
+        }
+        settings.onSettingChanged += Instance_OnSettingChanged;
+    }
+
+    public void Instance_OnSettingChanged(SettingType type, float value)
+    {
+        if (type != SettingType.Music || levelBackgroundAudioSource == null) return;
+        if (value <= 0.01f)
+        {
+            levelBackgroundAudioSource.Stop();
+            return;
+        }
+        levelBackgroundAudioSource.Volume = Math.Clamp(value, 0f, 1f) * maxVolume;
+        if (!levelBackgroundAudioSource.IsPlaying) levelBackgroundAudioSource.Play();
     }
 
     /// <summary>Tells listeners the time of day changed.</summary>

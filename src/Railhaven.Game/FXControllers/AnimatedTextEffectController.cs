@@ -1,0 +1,114 @@
+using System.Collections;
+using System.Numerics;
+using Railhaven.Engine;
+
+namespace Railhaven.Game;
+
+/// <summary>
+/// The floating text of an effect ("+3", "-25"): it rises, fades and shrinks, or flies to a target and
+/// shrinks on arrival, then switches its effect off (back to the pool) and restores its look.
+/// The text is a world-space canvas text among its children.
+/// </summary>
+public sealed class AnimatedTextEffectController : Component
+{
+    private const float RiseHeight = 8f;
+
+    public float animSpeed = 1f;
+    public bool autoActivate;
+
+    [NotCloned] private UIText? text;
+    [NotCloned] private Canvas? canvas;
+    [NotCloned] private Routine? routine;
+    [NotCloned] private bool firstActivation = true;
+    [NotCloned] private bool playOnActivation;
+    [NotCloned] private Transform? targetToMove;
+    [NotCloned] private Color restColor;
+    [NotCloned] private float restUnitsPerCanvasUnit;
+
+    public string CurrentText => text?.Text ?? "";
+
+    public void InitText(string textValue, Transform? target)
+    {
+        if (!FindText()) return;
+        text!.Text = textValue;
+        targetToMove = target;
+        if (SceneObject.ActiveInHierarchy) Restart();
+        else playOnActivation = true;
+    }
+
+    protected override void OnEnable()
+    {
+        if (!FindText())
+        {
+            SceneObject.SetActive(false);
+            return;
+        }
+        if (firstActivation)
+        {
+            firstActivation = false;
+            return;
+        }
+        if (autoActivate || playOnActivation) Restart();
+    }
+
+    private bool FindText()
+    {
+        if (text != null) return true;
+        text = SceneObject.GetComponentInChildren<UIText>(includeInactive: true);
+        canvas = SceneObject.GetComponentInChildren<Canvas>(includeInactive: true);
+        if (text == null) return false;
+        restColor = text.Color;
+        restUnitsPerCanvasUnit = canvas?.WorldUnitsPerCanvasUnit ?? 0f;
+        return true;
+    }
+
+    private void Restart()
+    {
+        playOnActivation = false;
+        StopRoutine(routine);
+        Restore();
+        routine = StartRoutine(targetToMove == null ? RiseAndFade() : FlyToTarget(targetToMove));
+    }
+
+    private IEnumerator RiseAndFade()
+    {
+        float duration = 1f / MathF.Max(animSpeed, 0.01f);
+        var start = Transform.Position;
+        for (float e = 0f; e < duration; e += World.Time.DeltaTime)
+        {
+            float t = e / duration;
+            Transform.Position = start + Vector3.UnitY * (RiseHeight * t);
+            SetLook(1f - t, 1f - t);
+            yield return null;
+        }
+        Finish();
+    }
+
+    private IEnumerator FlyToTarget(Transform target)
+    {
+        float scale = 1f;
+        while (!target.SceneObject.IsDestroyed && Vector3.DistanceSquared(Transform.Position, target.Position) > 0.1f)
+        {
+            float step = animSpeed * World.Time.DeltaTime;
+            Transform.Position = MathEx.MoveTowards(Transform.Position, target.Position, step);
+            if (Vector3.DistanceSquared(Transform.Position, target.Position) < 3f) scale = MathF.Max(0f, scale - step);
+            SetLook(1f, scale);
+            yield return null;
+        }
+        Finish();
+    }
+
+    private void SetLook(float alpha, float scale)
+    {
+        if (text != null) text.Color = restColor.WithAlpha(restColor.A * alpha);
+        if (canvas != null) canvas.WorldUnitsPerCanvasUnit = restUnitsPerCanvasUnit * MathF.Max(0f, scale);
+    }
+
+    private void Finish()
+    {
+        SceneObject.SetActive(false);
+        Restore();
+    }
+
+    private void Restore() => SetLook(1f, 1f);
+}

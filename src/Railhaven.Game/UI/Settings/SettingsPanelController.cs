@@ -1,0 +1,57 @@
+using Railhaven.Engine;
+
+namespace Railhaven.Game;
+
+/// <summary>
+/// Owns the player's three settings (sound effects, music, vibration): answers their values, broadcasts
+/// every change and keeps each value in the preferences under the setting's name.
+/// </summary>
+public sealed class SettingsPanelController : MonoSingleton<SettingsPanelController>
+{
+    public SceneObject? popUpHolder;
+    public SettingModel[] settingModels = Array.Empty<SettingModel>();
+
+    public event Action<SettingType, float>? onSettingChanged;
+
+    public override void Init()
+    {
+        persistOnSceneLoad = false;
+        base.Init();
+    }
+
+    protected override void Start() => LoadStoredValues();
+
+    /// <summary>Every record starts from its stored value, or its default when nothing is stored.</summary>
+    public void LoadStoredValues()
+    {
+        foreach (var model in settingModels)
+        {
+            string key = model.settingType.ToString();
+            model.currentValue = World.Preferences.HasKey(key) ? World.Preferences.GetFloat(key, model.defaultValue) : model.defaultValue;
+        }
+    }
+
+    /// <summary>The value of the first record of that kind, or −1 when there is none (treated as off).</summary>
+    public float GetSettingValue(SettingType _settingType) =>
+        Array.Find(settingModels, m => m.settingType == _settingType)?.currentValue ?? -1f;
+
+    public void SettingValueChanged(SettingType _settingType, float _newValue)
+    {
+        onSettingChanged?.Invoke(_settingType, _newValue);
+        var model = Array.Find(settingModels, m => m.settingType == _settingType);
+        if (model != null) model.currentValue = _newValue;
+        if (_settingType == SettingType.Vibration && _newValue >= 0.99f)
+            HapticsManager.instance.RequestHaptic(HapticType.EnableVibration, true);
+        World.Preferences.SetFloat(_settingType.ToString(), _newValue);
+    }
+
+    public void ToggleSettingsPanel(bool state) => popUpHolder?.SetActive(state);
+
+    /// <summary>The settings a new game starts with: everything on.</summary>
+    public static SettingModel[] DefaultSettings() => new[]
+    {
+        new SettingModel { settingType = SettingType.SFX, settingName = "Sound", settingsControlType = SettingsControlType.Slider, defaultValue = 1f },
+        new SettingModel { settingType = SettingType.Music, settingName = "Music", settingsControlType = SettingsControlType.Slider, defaultValue = 1f },
+        new SettingModel { settingType = SettingType.Vibration, settingName = "Vibration", settingsControlType = SettingsControlType.Switch, defaultValue = 1f },
+    };
+}
