@@ -15,7 +15,7 @@ public static class StartupScene
         var data = managers.AddComponent<DataManager>();
         data.initialMoneyAmount = 25f;
         managers.AddComponent<SessionManager>();
-        new SceneObject("Upgrades Manager").AddComponent<UpgradesManager>();
+        new SceneObject("Upgrades Manager").AddComponent<UpgradesManager>().baseUpgradeModels = UpgradeCatalogue.Rows();
         var haptics = new SceneObject("Haptics Manager").AddComponent<HapticsManager>();
         haptics.sFXModels = SoundEffects.Build();
         for (int i = 0; i < 4; i++)

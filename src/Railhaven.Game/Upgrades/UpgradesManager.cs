@@ -1,18 +1,76 @@
+using Railhaven.Engine;
+
 namespace Railhaven.Game;
 
-/// <summary>The bought upgrades and their levels, kept across scene loads.</summary>
+/// <summary>The live upgrade records (part of the save): raises levels on request and tells listeners. Kept across scene loads.</summary>
 public sealed class UpgradesManager : MonoSingleton<UpgradesManager>
 {
-    /// <summary>The upgrades every new game starts with (designer data).</summary>
+    public int baseMajorUpgradeStep = 3;
+    /// <summary>The catalogue, one row per (type, item).</summary>
     public List<UpgradeModel> baseUpgradeModels = new();
 
-    [Engine.NotCloned] public List<UpgradeModel>? currentUpgradeModels;
+    [NotCloned] public List<UpgradeModel>? currentUpgradeModels;
 
-    /// <summary>Takes the stored upgrade list as its own and fills it with the base upgrades when it is empty.</summary>
+    /// <summary>Raised after every level increase.</summary>
+    public event Action<UpgradeModel>? _OnModelUpgrade;
+
+    /// <summary>Takes the stored list as the live one; a first start fills it from the catalogue.</summary>
     public void InitCurrentUpgrades()
     {
         currentUpgradeModels = DataManager.instance.GetCurrentUpgradeDataModels();
         if (currentUpgradeModels.Count > 0) return;
-        foreach (var upgrade in baseUpgradeModels) currentUpgradeModels.Add(upgrade);
+        foreach (var row in baseUpgradeModels) AddUpgradeData(row.upgradeType, row.upgradableItemID);
     }
+
+    public UpgradeModel? AddUpgradeData(UpgradeType type, int itemID)
+    {
+        currentUpgradeModels ??= DataManager.instance.GetCurrentUpgradeDataModels();
+        var live = currentUpgradeModels.Find(u => u.upgradeType == type && u.upgradableItemID == itemID);
+        if (live != null) return live;
+        var row = baseUpgradeModels.Find(u => u.upgradeType == type && u.upgradableItemID == itemID);
+        if (row == null)
+        {
+            GameLog.Error($"Couldn't find base model for this upgrade: {type} ; itemID: {itemID} ;\nMake sure to add it!");
+            return null;
+        }
+        var copy = Copy(row);
+        currentUpgradeModels.Add(copy);
+        return copy;
+    }
+
+    private UpgradeModel Copy(UpgradeModel row) => new()
+    {
+        upgradeType = row.upgradeType,
+        upgradeName = row.upgradeName,
+        upgradableItemID = row.upgradableItemID,
+        upgradeLevel = row.upgradeLevel,
+        majorUpgradeStep = baseMajorUpgradeStep,
+        upgradeResourceTypes = (ResourceType[])row.upgradeResourceTypes.Clone(),
+        upgradeBasePrice = row.upgradeBasePrice,
+        upgradePriceMultiplier = row.upgradePriceMultiplier,
+        usePredefinedPrices = row.usePredefinedPrices,
+        predefinedUpgradePrices = (float[])row.predefinedUpgradePrices.Clone(),
+        upgradeBaseIncome = row.upgradeBaseIncome,
+        upgradeIncomeMultiplier = row.upgradeIncomeMultiplier,
+        upgradeBaseSpeed = row.upgradeBaseSpeed,
+        upgradeSpeedMultiplier = row.upgradeSpeedMultiplier,
+    };
+
+    /// <summary>Raises the level of a live record (already paid for) and tells the listeners.</summary>
+    public UpgradeModel? DidUpgrade(UpgradeType type, int itemID)
+    {
+        var live = currentUpgradeModels?.Find(u => u.upgradeType == type && u.upgradableItemID == itemID);
+        if (live == null) return null;
+        live.upgradeLevel++;
+        _OnModelUpgrade?.Invoke(live);
+        return live;
+    }
+
+    public UpgradeModel? GetUpgradeData(int itemID) => currentUpgradeModels?.Find(u => u.upgradableItemID == itemID);
+
+    public UpgradeModel? GetUpgradeData(UpgradeType type) => currentUpgradeModels?.Find(u => u.upgradeType == type);
+
+    public UpgradeModel? GetCurrentWeaponUpgradeModel() => GetUpgradeData(UpgradeType.Axe);
+
+    public List<UpgradeModel>? GetCurrentUpgradeModels() => currentUpgradeModels is { Count: > 0 } list ? list : null;
 }
