@@ -9,7 +9,7 @@ namespace Railhaven.Game;
 /// </summary>
 public static class SaveFileBenchmark
 {
-    private const int Warmup = 20;
+    private const int Warmup = 50;
     private const int Rounds = 200;
     private const int SoakCopies = 6000;
     private const int SoakSeed = 20240611;
@@ -22,7 +22,12 @@ public static class SaveFileBenchmark
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"save file: {CountStates(large):N0} node states, {large.railBuildStoredDatas!.Count} build records, {large.collectedResourceModels!.Count} stored resources -> {bytes.Length:N0} bytes"));
 
-        var write = Measure(() => SaveFileWriter.Serialize(large));
+        var sink = new MemoryStream(bytes.Length);
+        var write = Measure(() =>
+        {
+            sink.Position = 0;
+            SaveFileWriter.Serialize(large, sink);
+        });
         output.WriteLine(Describe("write", write));
         var read = Measure(() => SaveFileReader.Deserialize(bytes));
         output.WriteLine(Describe("read ", read));
@@ -37,27 +42,46 @@ public static class SaveFileBenchmark
         foreach (string failure in result.FirstFailures) output.WriteLine("  failure: " + failure);
     }
 
-    private readonly record struct Timing(double MeanMs, double BestMs, long BytesPerRound);
+    private readonly record struct Timing(double SettledMedianMs, double SettledBestMs, double BackToBackMedianMs, int Collections, long BytesPerRound);
 
+    /// <summary>
+    /// Times <paramref name="action"/> after a warm-up long enough for the JIT to settle: once with a
+    /// collected heap before every round (a single save or load, as the game does them), once back to back
+    /// (collections included, and counted).
+    /// </summary>
     private static Timing Measure(Action action)
     {
-        for (int i = 0; i < Warmup; i++) action();
-        double best = double.MaxValue;
-        var total = Stopwatch.StartNew();
+        var warmup = Stopwatch.StartNew();
+        for (int i = 0; i < Warmup || warmup.ElapsedMilliseconds < 1000; i++) action();
+
+        var settled = new double[Rounds];
+        for (int i = 0; i < Rounds; i++)
+        {
+            GC.Collect();
+            long start = Stopwatch.GetTimestamp();
+            action();
+            settled[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+
+        var backToBack = new double[Rounds];
+        int collectionsBefore = GC.CollectionCount(0);
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < Rounds; i++)
         {
             long start = Stopwatch.GetTimestamp();
             action();
-            best = Math.Min(best, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            backToBack[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-        total.Stop();
-        return new Timing(total.Elapsed.TotalMilliseconds / Rounds, best, allocated / Rounds);
+        int collections = GC.CollectionCount(0) - collectionsBefore;
+
+        Array.Sort(settled);
+        Array.Sort(backToBack);
+        return new Timing(settled[Rounds / 2], settled[0], backToBack[Rounds / 2], collections, allocated / Rounds);
     }
 
     private static string Describe(string what, Timing t) => string.Create(CultureInfo.InvariantCulture,
-        $"{what}: mean {t.MeanMs:F3} ms, best {t.BestMs:F3} ms, {t.BytesPerRound:N0} bytes allocated per {what.Trim()} (goal under 5 ms)");
+        $"{what}: {t.SettledMedianMs:F2} ms (median; best {t.SettledBestMs:F2} ms; goal under 5 ms), {t.BackToBackMedianMs:F2} ms back to back with {t.Collections} collections in {Rounds} rounds, {t.BytesPerRound:N0} bytes allocated per {what.Trim()}");
 
     private static int CountStates(GameData data) =>
         data.destroyedSectionResourcesDatas!.Sum(s => s.destroyedResourceTypeDatas!.Sum(t => t.destroyedResourceTierDatas!.Sum(r => r.resourcesDestroyedState!.Count)));
@@ -157,7 +181,7 @@ public static class SaveFileBenchmark
     internal static GameData CreateMediumSave() => CreateSave(sections: 2, types: 2, tiers: 2, states: 6, builds: 6, stored: 5);
 
     /// <summary>A save of a long game: 5,000 node states, 200 build records and 100 stored resources.</summary>
-    public static GameData CreateLargeSave() => CreateSave(sections: 5, types: 5, tiers: 4, states: 50, builds: 200, stored: 100);
+    internal static GameData CreateLargeSave() => CreateSave(sections: 5, types: 5, tiers: 4, states: 50, builds: 200, stored: 100);
 
     private static GameData CreateSave(int sections, int types, int tiers, int states, int builds, int stored)
     {

@@ -46,6 +46,11 @@ public static class SaveFileJson
         {
             throw new SaveFileFormatException($"The text is not valid JSON: {ex.Message}", ex);
         }
+        catch (InvalidOperationException ex)
+        {
+            // A text value that cannot become a string, such as half of a surrogate pair.
+            throw new SaveFileFormatException($"The text is not valid JSON: {ex.Message}", ex);
+        }
     }
 
     private sealed class Output(Utf8JsonWriter w)

@@ -264,6 +264,13 @@ internal sealed class NrbfOutput
 
     public byte[] ToArray() => buffer.AsSpan(0, length).ToArray();
 
+    /// <summary>Empties the buffer; false when its capacity is above <paramref name="maxKeptCapacity"/>.</summary>
+    public bool Clear(int maxKeptCapacity)
+    {
+        length = 0;
+        return buffer.Length <= maxKeptCapacity;
+    }
+
     public void Byte(byte value)
     {
         Ensure(1);

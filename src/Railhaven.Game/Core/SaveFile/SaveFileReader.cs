@@ -28,6 +28,9 @@ public static class SaveFileReader
     /// <summary>The most entries any one array or list may announce.</summary>
     public const int MaxArrayLength = 1_000_000;
 
+    // The converter's tables are kept between reads so a large save does not rebuild them each time.
+    [ThreadStatic] private static Converter? spareConverter;
+
     public static GameData Deserialize(byte[] bytes)
     {
         ArgumentNullException.ThrowIfNull(bytes);
@@ -37,7 +40,9 @@ public static class SaveFileReader
 
     /// <summary>Reads one save from <paramref name="stream"/> (left open).</summary>
     /// <exception cref="SaveFileFormatException">The stream does not hold a readable save.</exception>
-    public static GameData Deserialize(Stream stream)
+    public static GameData Deserialize(Stream stream) => Deserialize(stream, MaxSaveLength);
+
+    internal static GameData Deserialize(Stream stream, long maxLength)
     {
         ArgumentNullException.ThrowIfNull(stream);
         try
@@ -45,25 +50,33 @@ public static class SaveFileReader
             Stream source = stream;
             if (stream.CanSeek)
             {
-                if (stream.Length - stream.Position > MaxSaveLength)
-                    throw new SaveFileFormatException($"The save data is {stream.Length - stream.Position} bytes long, more than the {MaxSaveLength} allowed.");
+                if (stream.Length - stream.Position > maxLength)
+                    throw new SaveFileFormatException($"The save data is {stream.Length - stream.Position} bytes long, more than the {maxLength} allowed.");
             }
             else
             {
-                source = CopyBounded(stream);
+                source = new BufferedStream(new BoundedStream(stream, maxLength), 64 * 1024);
             }
 
             SerializationRecord root = NrbfDecoder.Decode(source, leaveOpen: true);
             if (root is not ClassRecord rootClass)
                 throw new SaveFileFormatException($"The save data starts with a {root.RecordType} record instead of the game data.");
 
-            var converter = new Converter();
-            GameData data = converter.ReadGameData(rootClass);
-            if (converter.DroppedEntries > 0 || converter.DefaultedRecords > 0)
+            Converter converter = spareConverter ?? new Converter();
+            spareConverter = null;
+            try
             {
-                GameLog.Warning($"Save data had {converter.DroppedEntries} empty list or array entries (dropped) and {converter.DefaultedRecords} empty records or texts (given defaults).");
+                GameData data = converter.ReadGameData(rootClass);
+                if (converter.DroppedEntries > 0 || converter.DefaultedRecords > 0)
+                {
+                    GameLog.Warning($"Save data had {converter.DroppedEntries} empty list or array entries (dropped) and {converter.DefaultedRecords} empty records or texts (given defaults).");
+                }
+                return data;
             }
-            return data;
+            finally
+            {
+                if (converter.Clear()) spareConverter = converter;
+            }
         }
         catch (SaveFileFormatException)
         {
@@ -75,19 +88,32 @@ public static class SaveFileReader
         }
     }
 
-    private static MemoryStream CopyBounded(Stream stream)
+    /// <summary>Passes reads through and refuses to go past <paramref name="maxLength"/> bytes.</summary>
+    private sealed class BoundedStream(Stream inner, long maxLength) : Stream
     {
-        var copy = new MemoryStream();
-        var buffer = new byte[81920];
-        int read;
-        while ((read = stream.Read(buffer, 0, buffer.Length)) > 0)
+        private long read;
+
+        public override bool CanRead => true;
+        public override bool CanSeek => false;
+        public override bool CanWrite => false;
+        public override long Length => throw new NotSupportedException();
+        public override long Position { get => read; set => throw new NotSupportedException(); }
+
+        public override int Read(byte[] buffer, int offset, int count) => Read(buffer.AsSpan(offset, count));
+
+        public override int Read(Span<byte> buffer)
         {
-            if (copy.Length + read > MaxSaveLength)
-                throw new SaveFileFormatException($"The save data is longer than the {MaxSaveLength} bytes allowed.");
-            copy.Write(buffer, 0, read);
+            int n = inner.Read(buffer);
+            read += n;
+            if (read > maxLength)
+                throw new SaveFileFormatException($"The save data is longer than the {maxLength} bytes allowed.");
+            return n;
         }
-        copy.Position = 0;
-        return copy;
+
+        public override void Flush() { }
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
     }
 
     private static SaveFileFormatException Fail(string message) => new(message);
@@ -99,6 +125,17 @@ public static class SaveFileReader
 
         public int DroppedEntries { get; private set; }
         public int DefaultedRecords { get; private set; }
+
+        /// <summary>Forgets the last read; false when its tables grew too large to keep.</summary>
+        public bool Clear()
+        {
+            bool keep = converted.Count <= 100_000;
+            converted.Clear();
+            checkedNames.Clear();
+            DroppedEntries = 0;
+            DefaultedRecords = 0;
+            return keep;
+        }
 
         public GameData ReadGameData(ClassRecord r)
         {

@@ -85,10 +85,9 @@ public sealed class SaveFileStore
     {
         try
         {
-            byte[] bytes = SaveFileWriter.Serialize(data);
-            using (var stream = new FileStream(TemporaryPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = new FileStream(TemporaryPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
             {
-                stream.Write(bytes);
+                SaveFileWriter.Serialize(data, stream);
                 stream.Flush(flushToDisk: true);
             }
 
@@ -116,10 +115,9 @@ public sealed class SaveFileStore
     /// </summary>
     public SaveFileReadResult Read()
     {
-        FileInfo file;
         try
         {
-            file = new FileInfo(FilePath);
+            var file = new FileInfo(FilePath);
             if (!file.Exists) return new SaveFileReadResult(SaveFileReadStatus.None, null, false, null, null);
             if (file.Length == 0)
             {

@@ -20,13 +20,24 @@ namespace Railhaven.Game;
 /// </remarks>
 public static class SaveFileWriter
 {
+    // One session per thread is kept between saves: its buffer and tables are large enough for a long game
+    // after the first save, so later saves allocate next to nothing (and nothing on the large-object heap).
+    [ThreadStatic] private static Session? spareSession;
+
     /// <summary>The save file's bytes for <paramref name="data"/>.</summary>
     public static byte[] Serialize(GameData data)
     {
         ArgumentNullException.ThrowIfNull(data);
-        var session = new Session();
-        session.Run(data);
-        return session.Output.ToArray();
+        Session session = Rent();
+        try
+        {
+            session.Run(data);
+            return session.Output.ToArray();
+        }
+        finally
+        {
+            Return(session);
+        }
     }
 
     /// <summary>Writes the save file's bytes for <paramref name="data"/> to <paramref name="destination"/>.</summary>
@@ -34,13 +45,32 @@ public static class SaveFileWriter
     {
         ArgumentNullException.ThrowIfNull(data);
         ArgumentNullException.ThrowIfNull(destination);
-        var session = new Session();
-        session.Run(data);
-        destination.Write(session.Output.Written);
+        Session session = Rent();
+        try
+        {
+            session.Run(data);
+            destination.Write(session.Output.Written);
+        }
+        finally
+        {
+            Return(session);
+        }
+    }
+
+    private static Session Rent()
+    {
+        Session session = spareSession ?? new Session();
+        spareSession = null;
+        return session;
+    }
+
+    private static void Return(Session session)
+    {
+        if (session.Clear()) spareSession = session;
     }
 
     /// <summary>The capacity a list reaches when <paramref name="count"/> entries are added one by one.</summary>
-    public static int ListCapacity(int count)
+    internal static int ListCapacity(int count)
     {
         if (count <= 0) return 0;
         if (count <= 4) return 4;
@@ -65,6 +95,18 @@ public static class SaveFileWriter
         private readonly Dictionary<object, ListLayout> listLayouts = new(ReferenceEqualityComparer.Instance);
         private readonly Queue<(int Id, object Value)> pending = new();
         private int nextId = 1;
+
+        /// <summary>Forgets the last save; false when its buffer grew too large to keep.</summary>
+        public bool Clear()
+        {
+            objectIds.Clear();
+            stringIds.Clear();
+            classIds.Clear();
+            listLayouts.Clear();
+            pending.Clear();
+            nextId = 1;
+            return Output.Clear(maxKeptCapacity: 8 * 1024 * 1024);
+        }
 
         public void Run(GameData root)
         {
