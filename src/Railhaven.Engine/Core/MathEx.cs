@@ -103,6 +103,29 @@ public static class MathEx
         return len > 1e-6f ? v / len : Vector3.Zero;
     }
 
+    /// <summary>
+    /// Critically damped move towards a target that never overshoots: <paramref name="velocity"/> carries
+    /// the motion between calls; <paramref name="smoothTime"/> is roughly the time to get there.
+    /// </summary>
+    public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float deltaTime)
+    {
+        smoothTime = MathF.Max(0.0001f, smoothTime);
+        float omega = 2f / smoothTime;
+        float x = omega * deltaTime;
+        float exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        Vector3 change = current - target;
+        Vector3 temp = (velocity + omega * change) * deltaTime;
+        velocity = (velocity - omega * temp) * exp;
+        Vector3 result = target + (change + temp) * exp;
+        // Do not pass the target.
+        if (Vector3.Dot(target - current, result - target) > 0f)
+        {
+            result = target;
+            velocity = Vector3.Zero;
+        }
+        return result;
+    }
+
     public static float SmoothStep(float from, float to, float t)
     {
         t = Clamp01(t);

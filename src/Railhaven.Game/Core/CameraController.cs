@@ -1,23 +1,38 @@
+using System.Collections;
 using System.Numerics;
 using Railhaven.Engine;
 
 namespace Railhaven.Game;
 
 /// <summary>
-/// The camera rig: carries the game camera. For now it keeps its offset from the target and takes the
-/// field of view fitted at start-up; following and focusing come with the camera work.
+/// The camera rig: follows its target (the character) at a configurable offset with smoothing, inside
+/// the level's box; changes offset and angle smoothly between follow types; can look at something else
+/// for a few seconds; takes the field of view fitted at start-up.
 /// </summary>
 public sealed class CameraController : MonoSingleton<CameraController>
 {
+    public List<CameraFollowConfig> cameraFollowConfigs = new();
+    public float cameraFollowTypeChangeSpeed = 1f;
+    public float curvedCameraFOVMultiplier = 1.125f;
     public Transform? target;
     public Vector3 cameraOffset = new(0f, 14f, -11f);
-    public float curvedCameraFOVMultiplier = 1.125f;
+    public float smoothFactor = 0.5f;
+    public bool lookAtTarget;
+    public bool onlyOnLate;
+    public WorldBoundaries moveBoundaries = new();
     public Camera? mainCamera;
 
+    [NotCloned] public Vector3 followVel;
     [NotCloned] public Vector3 curOffset;
+    [NotCloned] public Routine? followTypeChangeCor;
+    [NotCloned] public CameraFollowType currentCameraFollowType;
+    [NotCloned] public bool hasFocusChanged;
     [NotCloned] private float shakeTimeLeft;
     [NotCloned] private float shakeStrength;
     [NotCloned] private Vector3? cameraRestPosition;
+
+    /// <summary>Raised when a follow type is requested.</summary>
+    public event Action<CameraFollowType>? cameraFollowTypeChanged;
 
     public override void Init()
     {
@@ -28,6 +43,104 @@ public sealed class CameraController : MonoSingleton<CameraController>
     /// <summary>Own creation step: copies the offset in use; registration waits for the first look-up.</summary>
     protected override void Awake() => curOffset = cameraOffset;
 
+    protected override void FixedUpdate()
+    {
+        var state = GameManager.HasInstance ? GameManager.instance.gameState : GameState.NotStarted;
+        if (!onlyOnLate && target != null && state is GameState.Started or GameState.GameFinished) Follow(World.Time.DeltaTime);
+    }
+
+    protected override void LateUpdate()
+    {
+        var state = GameManager.HasInstance ? GameManager.instance.gameState : GameState.NotStarted;
+        if (onlyOnLate && target != null && state == GameState.Started) Follow(World.Time.DeltaTime);
+        ApplyShake();
+    }
+
+    private void Follow(float dt)
+    {
+        var desired = target!.Position + curOffset;
+        desired = new Vector3(
+            Math.Clamp(desired.X, moveBoundaries.xMin, moveBoundaries.xMax),
+            Math.Clamp(desired.Y, moveBoundaries.yMin, moveBoundaries.yMax),
+            Math.Clamp(desired.Z, moveBoundaries.zMin, moveBoundaries.zMax));
+        Transform.Position = MathEx.SmoothDamp(Transform.Position, desired, ref followVel, smoothFactor, dt);
+        if (lookAtTarget) Transform.LookAt(target.Position);
+    }
+
+    /// <summary>Puts the rig where it would settle, at once (after the target has been placed).</summary>
+    public void SnapToTarget()
+    {
+        if (target == null) return;
+        Transform.Position = target.Position + curOffset;
+        followVel = Vector3.Zero;
+    }
+
+    public void SwitchToCameraFollowType(CameraFollowType followType)
+    {
+        StopRoutine(followTypeChangeCor);
+        followTypeChangeCor = StartRoutine(ChangeCameraFollowType(followType));
+        cameraFollowTypeChanged?.Invoke(followType);
+    }
+
+    private IEnumerator ChangeCameraFollowType(CameraFollowType type)
+    {
+        currentCameraFollowType = type;
+        var config = GetConfig(type);
+        var fromOffset = curOffset;
+        var fromRotation = Transform.Rotation;
+        var toRotation = MathEx.FromEulerDegrees(config.followRotation);
+        bool wasOnlyOnLate = onlyOnLate;
+        onlyOnLate = true;
+        for (float t = 0f; t < 1f;)
+        {
+            t += World.Time.DeltaTime * cameraFollowTypeChangeSpeed;
+            float k = MathEx.Clamp01(t);
+            curOffset = Vector3.Lerp(fromOffset, config.followPosOffset, k);
+            Transform.Rotation = Quaternion.Lerp(fromRotation, toRotation, k);
+            yield return null;
+        }
+        onlyOnLate = wasOnlyOnLate;
+        curOffset = config.followPosOffset;
+        Transform.Rotation = toRotation;
+    }
+
+    /// <summary>The first configuration of a follow type, or an all-zero one.</summary>
+    public CameraFollowConfig GetConfig(CameraFollowType type) =>
+        cameraFollowConfigs.Find(c => c.cameraFollowType == type) ?? new CameraFollowConfig { cameraFollowType = type };
+
+    public void ChangeCameraFocus(Transform focus, float focusTime)
+    {
+        if (hasFocusChanged) return;
+        hasFocusChanged = true;
+        StartRoutine(Focus(focus, focusTime));
+    }
+
+    private IEnumerator Focus(Transform focus, float focusTime)
+    {
+        var previousTarget = target;
+        float previousSmooth = smoothFactor;
+        smoothFactor = 0.3f;
+        target = focus;
+        yield return Wait.Seconds(focusTime);
+        target = previousTarget;
+        yield return Wait.Seconds(1.5f);
+        hasFocusChanged = false;
+        smoothFactor = previousSmooth;
+    }
+
+    public void SetWorldBoundaries(WorldBoundaries boundaries) => moveBoundaries = boundaries;
+
+    public CameraFollowType GetCurrentCameraFollowType() => currentCameraFollowType;
+    public List<CameraFollowConfig> GetCameraFollowTypes() => cameraFollowConfigs;
+    public Camera? GetMainCamera() => mainCamera ?? Camera.Main(World);
+
+    public void SetCameraFOV(float fOV)
+    {
+        var cam = GetMainCamera();
+        if (cam == null) return;
+        cam.FieldOfView = fOV;
+    }
+
     /// <summary>A short random shake of the camera (the desktop's stand-in for vibration).</summary>
     public void Shake(float duration, float strength)
     {
@@ -35,7 +148,7 @@ public sealed class CameraController : MonoSingleton<CameraController>
         shakeStrength = MathF.Max(shakeStrength, strength);
     }
 
-    protected override void LateUpdate()
+    private void ApplyShake()
     {
         if (mainCamera == null || (shakeTimeLeft <= 0f && cameraRestPosition == null)) return;
         var camTransform = mainCamera.Transform;
@@ -49,12 +162,5 @@ public sealed class CameraController : MonoSingleton<CameraController>
             return;
         }
         camTransform.LocalPosition = cameraRestPosition.Value + World.Random.InsideUnitSphere() * shakeStrength;
-    }
-
-    public void SetCameraFOV(float fOV)
-    {
-        var cam = mainCamera ?? Camera.Main(World);
-        if (cam == null) return;
-        cam.FieldOfView = fOV;
     }
 }

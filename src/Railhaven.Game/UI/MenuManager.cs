@@ -9,6 +9,7 @@ public sealed class MenuManager : MonoSingleton<MenuManager>
     public SceneObject? gamePlayPanel;
     public SceneObject? gameOverPanel;
     public SceneObject? gameFinishedPanel;
+    public FloatingJoystick? floatingJoystick;
     public UIButton? playButton;
     public UIButton? nextLevelButton;
     public UIButton? replayButton;

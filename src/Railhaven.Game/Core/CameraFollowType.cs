@@ -1,0 +1,3 @@
+namespace Railhaven.Game;
+
+public enum CameraFollowType { Default = 0, AcrossTheBridge = 1 }

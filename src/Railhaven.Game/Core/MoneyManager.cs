@@ -1,0 +1,116 @@
+using System.Globalization;
+using System.Numerics;
+using Railhaven.Engine;
+
+namespace Railhaven.Game;
+
+/// <summary>
+/// The money balance of the running level: loads it, adds income and takes payments, shows it on the HUD
+/// with a pulse, offers the point coins fly to, and shortens every number the game shows.
+/// </summary>
+public sealed class MoneyManager : MonoSingleton<MoneyManager>
+{
+    private const float CoinTargetDepth = 9f;
+    private const float DebugBonus = 23232324f;
+    private static readonly string[] DefaultNotations = { "", "k", "M", "B", "T", "Qa", "Qi", "Sx", "Sp", "Oc", "No", "Dc" };
+
+    public UIImage? moneyIcon;
+    public UIText? moneyTMP;
+    public Transform? coinCollectTr;
+    public bool debugMode;
+    public float incomeMultiplier = 1f;
+    public float moneyMultiplierStep = 0.2f;
+    public string[] shortNotations = (string[])DefaultNotations.Clone();
+
+    [NotCloned] public Animator? cashAnimator;
+    [NotCloned] public int HASH_CASH_ANIMATE;
+
+    public float currentMoney { get; set; }
+    public float currentMoneyMultiplier { get; set; }
+
+    public override void Init()
+    {
+        persistOnSceneLoad = false;
+        base.Init();
+    }
+
+    protected override void Start()
+    {
+        var data = DataManager.instance;
+        data.isMoneyManagerActive = true;
+        data.liveMoneyBalance = () => currentMoney;
+        PlaceCoinTarget();
+        cashAnimator = moneyIcon?.SceneObject.GetComponent<Animator>();
+        HASH_CASH_ANIMATE = Animator.StringToHash("Animate");
+        LoadMergeConfig();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (DataManager.HasInstance && DataManager.instance.liveMoneyBalance != null)
+            DataManager.instance.savedMoney = currentMoney;
+    }
+
+    private void LoadMergeConfig()
+    {
+        currentMoney = DataManager.instance.GetSavedMoney();
+        if (debugMode) currentMoney += DebugBonus;
+        UpdateMoneyUI(FormatEveryThirdPower(currentMoney, "N0"));
+    }
+
+    /// <summary>Puts the coin target 9 units in front of the camera, under the money icon.</summary>
+    public void PlaceCoinTarget()
+    {
+        var camera = Camera.Main(World);
+        var rect = moneyIcon?.RectTransform?.GetScreenRect();
+        if (coinCollectTr == null || camera == null || rect == null) return;
+        var center = rect.Value.Center;
+        coinCollectTr.Position = camera.ScreenToWorldPoint(new Vector3(MathF.Abs(center.X), center.Y, CoinTargetDepth));
+    }
+
+    public void AddMoney(float amount)
+    {
+        currentMoney += incomeMultiplier * amount;
+        UpdateMoneyUI(FormatEveryThirdPower(currentMoney, "N0"));
+    }
+
+    public bool HasBalance(float price) => price <= currentMoney;
+
+    public string GetMoneyFormatted() => FormatEveryThirdPower(currentMoney, "N0");
+
+    public void UpdateMoneyUI(string moneyText)
+    {
+        if (moneyTMP != null) moneyTMP.Text = moneyText;
+        cashAnimator?.SetTrigger(HASH_CASH_ANIMATE);
+    }
+
+    public Transform? GetCoinCollectTarget() => coinCollectTr;
+
+    public void IncreaseMoneyMultiplier() =>
+        currentMoneyMultiplier = Math.Clamp(currentMoneyMultiplier + moneyMultiplierStep, 1f, 10f);
+
+    public string FormatEveryThirdPower(float target, string lowDecimalFormat) => Format(target, lowDecimalFormat, shortNotations);
+
+    /// <summary>
+    /// Shortens a number with a suffix per power of a thousand ("1.5k", "2.35M"); amounts below 1000,
+    /// negative ones included, are written out whole. Beyond the last suffix the text is empty.
+    /// </summary>
+    public static string Format(float target, string lowDecimalFormat, string[] notations)
+    {
+        var culture = CultureInfo.CurrentCulture;
+        if (target < 1000f) return target.ToString(target >= 100f ? "N0" : lowDecimalFormat, culture);
+        float v = target / 1000f;
+        int n = 1;
+        while (MathF.Round(v, MidpointRounding.ToEven) >= 1000f)
+        {
+            v /= 1000f;
+            n++;
+        }
+        if (n > notations.Length - 1) return "";
+        return string.Format(culture, "{0}{1}", v.ToString(n == 1 ? "N1" : "N2", culture), notations[n]);
+    }
+
+    /// <summary>The formatter for code that runs without a money manager (tools, tests): the standard suffixes.</summary>
+    public static string FormatStatic(float target, string lowDecimalFormat = "N0") =>
+        HasInstance ? instance.FormatEveryThirdPower(target, lowDecimalFormat) : Format(target, lowDecimalFormat, DefaultNotations);
+}

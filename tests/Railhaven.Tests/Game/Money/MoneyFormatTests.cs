@@ -1,0 +1,25 @@
+using Railhaven.Game;
+using Xunit;
+
+namespace Railhaven.Tests.Game.Money;
+
+public sealed class MoneyFormatTests
+{
+    [Theory]
+    [InlineData(0f, "0")]
+    [InlineData(999f, "999")]
+    [InlineData(999.6f, "1,000")]
+    [InlineData(1000f, "1.0k")]
+    [InlineData(1500f, "1.5k")]
+    [InlineData(12345f, "12.3k")]
+    [InlineData(999499f, "999.5k")]
+    [InlineData(999500f, "1.00M")]
+    [InlineData(1000000f, "1.00M")]
+    [InlineData(2345678f, "2.35M")]
+    [InlineData(3000000000f, "3.00B")]
+    [InlineData(-1234f, "-1,234")]
+    [InlineData(42.4f, "42")]
+    [InlineData(1e36f, "")]
+    public void Numbers_are_shortened_every_third_power(float value, string expected) =>
+        Assert.Equal(expected, MoneyManager.FormatStatic(value, "N0"));
+}
