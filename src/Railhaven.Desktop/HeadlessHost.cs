@@ -1,0 +1,35 @@
+using Railhaven.Engine;
+
+namespace Railhaven.Desktop;
+
+/// <summary>Runs the game loop with no window: a fixed 1/60 s frame time, as fast as the machine allows.</summary>
+public static class HeadlessHost
+{
+    public const float FrameTime = 1f / 60f;
+
+    public static int Run(HostOptions options)
+    {
+        using var world = WorldFactory.Create(options);
+        return Run(world, options.Frames);
+    }
+
+    public static int Run(World world, int? frames)
+    {
+        bool stop = false;
+        ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; stop = true; };
+        Console.CancelKeyPress += onCancel;
+        try
+        {
+            if (frames == null) GameLog.Info("Running headless until interrupted (Ctrl+C).");
+            long limit = frames ?? long.MaxValue;
+            for (long i = 0; i < limit && !stop && !world.IsQuitting; i++) world.Step(FrameTime);
+            GameLog.Info($"Headless run ended after {world.Time.FrameCount} frames ({world.Time.Time:0.##} s of game time).");
+            world.Quit();
+            return 0;
+        }
+        finally
+        {
+            Console.CancelKeyPress -= onCancel;
+        }
+    }
+}

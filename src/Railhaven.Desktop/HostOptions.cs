@@ -1,0 +1,23 @@
+namespace Railhaven.Desktop;
+
+/// <summary>What the command line asked for. Defaults give an interactive 540×960 window running the game.</summary>
+public sealed record HostOptions
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    public int Width { get; init; } = DefaultWidth;
+    public int Height { get; init; } = DefaultHeight;
+    /// <summary>Quit after this many frames; null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public string? DataDir { get; init; }
+    public bool Headless { get; init; }
+    public int Seed { get; init; }
+    public HostScene Scene { get; init; } = HostScene.Game;
+    public bool Bench { get; init; }
+    public bool Soak { get; init; }
+    public bool Help { get; init; }
+}
+
+public enum HostScene { Game, Showcase }

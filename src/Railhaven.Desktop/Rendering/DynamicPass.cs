@@ -1,0 +1,98 @@
+using System.Numerics;
+using Raylib_cs;
+using Railhaven.Engine;
+
+namespace Railhaven.Desktop.Rendering;
+
+/// <summary>
+/// Draws every renderer that is not merged into the static chunks: culled against the view, baked into
+/// streamed batches, opaque ones near to far (so hidden pixels are rejected early), then blended ones
+/// far to near with depth writes off.
+/// </summary>
+public sealed class DynamicPass : IDisposable
+{
+    private readonly MeshLibrary library;
+    private readonly StreamBatcher batcher = new();
+    private readonly List<Entry> opaque = new();
+    private readonly List<Entry> transparent = new();
+
+    public DynamicPass(MeshLibrary library) => this.library = library;
+
+    public int DrawnObjects => opaque.Count + transparent.Count;
+    public int DrawCalls => batcher.DrawCalls;
+
+    private readonly record struct Entry(MeshRenderer Renderer, MeshData Mesh, Matrix4x4 World, float DistanceSquared);
+
+    public void Gather(IReadOnlyList<MeshRenderer> renderers, in ViewMatrices view, ContactShadows shadows)
+    {
+        opaque.Clear();
+        transparent.Clear();
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (StaticBatcher.Takes(r)) continue;
+            var mesh = library.For(r);
+            if (mesh != null) Add(r, mesh, view, shadows);
+        }
+        opaque.Sort(NearFirst.Instance);
+        transparent.Sort(FarFirst.Instance);
+    }
+
+    private void Add(MeshRenderer r, MeshData mesh, in ViewMatrices view, ContactShadows shadows)
+    {
+        var world = r.Transform.LocalToWorld;
+        var centre = world.Translation;
+        float radius = mesh.BoundingRadius * MaxScale(world);
+        if (r.CastShadows && r.Shape != PrimitiveShape.Plane) shadows.Add(world, radius);
+        if (!view.Frustum.IntersectsSphere(centre, radius)) return;
+        float distanceSquared = Vector3.DistanceSquared(centre, view.Eye);
+        if (r.Mesh == null) mesh = library.Primitive(r.Shape, MeshLibrary.DetailFor(radius * view.FocalPixels / MathF.Sqrt(MathF.Max(distanceSquared, 1e-4f))));
+        var entry = new Entry(r, mesh, world, distanceSquared);
+        if (r.Color.A < 0.999f) transparent.Add(entry);
+        else opaque.Add(entry);
+    }
+
+    public void DrawOpaque(LitShader shader)
+    {
+        batcher.Begin();
+        Draw(opaque, shader);
+    }
+
+    public void DrawTransparent(LitShader shader)
+    {
+        if (transparent.Count == 0) return;
+        Rlgl.DisableDepthMask();
+        Draw(transparent, shader);
+        Rlgl.EnableDepthMask();
+    }
+
+    private void Draw(List<Entry> entries, LitShader shader)
+    {
+        var material = shader.Material;
+        foreach (var e in entries) batcher.Add(e.Mesh, e.World, e.Renderer.Color, e.Renderer.Emission, material);
+        batcher.Flush(material);
+    }
+
+    /// <summary>The largest axis scale of a row-vector world matrix.</summary>
+    public static float MaxScale(in Matrix4x4 m)
+    {
+        float x = m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13;
+        float y = m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23;
+        float z = m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33;
+        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
+    }
+
+    public void Dispose() => batcher.Dispose();
+
+    private sealed class NearFirst : IComparer<Entry>
+    {
+        public static readonly NearFirst Instance = new();
+        public int Compare(Entry a, Entry b) => a.DistanceSquared.CompareTo(b.DistanceSquared);
+    }
+
+    private sealed class FarFirst : IComparer<Entry>
+    {
+        public static readonly FarFirst Instance = new();
+        public int Compare(Entry a, Entry b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
+    }
+}

@@ -1,0 +1,55 @@
+namespace Railhaven.Desktop.Rendering;
+
+/// <summary>
+/// GLSL of the lit pass. Vertices arrive already in world space (the window bakes transforms into its
+/// batches), with the surface colour in the vertex colour and its own light (emission) in the first
+/// texture coordinate. Light is computed per vertex and fog per pixel, which keeps the fragment work
+/// tiny on software renderers.
+/// </summary>
+internal static class LitShaderSource
+{
+    public const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+
+        uniform mat4 mvp;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        uniform vec3 cameraPosition;
+
+        out vec4 litColor;
+        out float viewDistance;
+
+        void main()
+        {
+            vec3 n = normalize(vertexNormal + vec3(0.0, 1e-6, 0.0));
+            vec3 base = vertexColor.rgb;
+            float diffuse = max(dot(n, sunDirection), 0.0);
+            vec3 lit = base * (ambientColor + sunColor * diffuse);
+            litColor = vec4(mix(lit, base, clamp(vertexTexCoord.x, 0.0, 1.0)), vertexColor.a);
+            viewDistance = distance(vertexPosition, cameraPosition);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string Fragment = """
+        #version 330
+        in vec4 litColor;
+        in float viewDistance;
+
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+
+        out vec4 finalColor;
+
+        void main()
+        {
+            float fog = smoothstep(fogRange.x, fogRange.y, viewDistance);
+            finalColor = vec4(mix(litColor.rgb, fogColor, fog), litColor.a);
+        }
+        """;
+}

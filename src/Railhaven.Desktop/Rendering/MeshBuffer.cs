@@ -1,0 +1,131 @@
+using System.Numerics;
+using Raylib_cs;
+using Railhaven.Engine;
+
+namespace Railhaven.Desktop.Rendering;
+
+/// <summary>
+/// A GPU mesh that objects are baked into in world space: each appended object's vertices are moved by
+/// its transform and coloured by its tint, so one draw call shows many objects. Software renderers draw a
+/// few big meshes far faster than many small or instanced ones. Static chunks fill one once; the dynamic
+/// pass refills its buffers every frame. Raylib meshes use 16-bit indices: at most 65,535 vertices.
+/// </summary>
+public sealed class MeshBuffer : IDisposable
+{
+    public const int MaxVertices = ushort.MaxValue;
+    private Mesh mesh;
+    private readonly int indexCapacity;
+    private int vertexCount, indexCount;
+
+    public MeshBuffer(int vertexCapacity, int indexCapacity, bool dynamic)
+    {
+        VertexCapacity = Math.Clamp(vertexCapacity, 3, MaxVertices);
+        this.indexCapacity = Math.Max(indexCapacity, 3) / 3 * 3;
+        mesh = new Mesh(VertexCapacity, this.indexCapacity / 3);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocColors();
+        mesh.AllocIndices();
+        unsafe { Raylib.UploadMesh(ref mesh, dynamic); }
+    }
+
+    public int VertexCapacity { get; }
+    public int VertexCount => vertexCount;
+    public int IndexCount => indexCount;
+    public bool IsEmpty => indexCount == 0;
+
+    public bool Fits(MeshData source) =>
+        vertexCount + source.VertexCount <= VertexCapacity && indexCount + source.Indices.Count <= indexCapacity;
+
+    public void Clear() => vertexCount = indexCount = 0;
+
+    /// <summary>Bakes one object in; false (nothing written) when it does not fit.</summary>
+    public bool TryAppend(MeshData source, in Matrix4x4 world, Railhaven.Engine.Color tint, float emission)
+    {
+        if (!Fits(source)) return false;
+        var normalMatrix = NormalMatrix(world);
+        bool mirrored = world.GetDeterminant() < 0;
+        int start = vertexCount;
+        WriteVertices(source, world, normalMatrix, tint, emission);
+        WriteIndices(source, start, mirrored);
+        return true;
+    }
+
+    private void WriteVertices(MeshData source, in Matrix4x4 world, in Matrix4x4 normalMatrix, Railhaven.Engine.Color tint, float emission)
+    {
+        var v = mesh.VerticesAs<Vector3>();
+        var n = mesh.NormalsAs<Vector3>();
+        var uv = mesh.TexCoordsAs<Vector2>();
+        var c = mesh.ColorsAs<uint>();
+        uint flat = Pack(tint);
+        for (int i = 0; i < source.VertexCount; i++)
+        {
+            int k = vertexCount + i;
+            v[k] = Vector3.Transform(source.Positions[i], world);
+            n[k] = Vector3.TransformNormal(source.Normals[i], normalMatrix);
+            uv[k] = new Vector2(MathF.Min(1f, source.Emission[i] + emission), 0f);
+            c[k] = source.AllWhite ? flat : Pack(source.Colors[i] * tint);
+        }
+        vertexCount += source.VertexCount;
+    }
+
+    private void WriteIndices(MeshData source, int start, bool mirrored)
+    {
+        var idx = mesh.IndicesAs<ushort>();
+        var src = source.Indices;
+        for (int t = 0; t < src.Count; t += 3)
+        {
+            // A mirroring transform turns the winding inside out; swapping two corners turns it back.
+            idx[indexCount++] = (ushort)(start + src[t]);
+            idx[indexCount++] = (ushort)(start + src[mirrored ? t + 2 : t + 1]);
+            idx[indexCount++] = (ushort)(start + src[mirrored ? t + 1 : t + 2]);
+        }
+    }
+
+    /// <summary>
+    /// The inverse transpose for normals of a rotation-and-scale matrix, without inverting: each basis row
+    /// divided by its squared length. The shader normalises.
+    /// </summary>
+    public static Matrix4x4 NormalMatrix(in Matrix4x4 m)
+    {
+        var r = m;
+        Scale(ref r.M11, ref r.M12, ref r.M13);
+        Scale(ref r.M21, ref r.M22, ref r.M23);
+        Scale(ref r.M31, ref r.M32, ref r.M33);
+        r.M41 = r.M42 = r.M43 = 0;
+        return r;
+    }
+
+    private static void Scale(ref float x, ref float y, ref float z)
+    {
+        float len2 = x * x + y * y + z * z;
+        float k = len2 > 1e-12f ? 1f / len2 : 0f;
+        x *= k; y *= k; z *= k;
+    }
+
+    /// <summary>RGBA bytes as Raylib reads them from memory (little-endian: R in the lowest byte).</summary>
+    public static uint Pack(Railhaven.Engine.Color c) => (uint)(c.R8 | c.G8 << 8 | c.B8 << 16 | c.A8 << 24);
+
+    /// <summary>Sends what was written to the GPU.</summary>
+    public unsafe void Upload()
+    {
+        if (vertexCount == 0) return;
+        Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexVertices, mesh.Vertices, vertexCount * 12, 0);
+        Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexNormals, mesh.Normals, vertexCount * 12, 0);
+        Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexTexCoords, mesh.TexCoords, vertexCount * 8, 0);
+        Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexColors, mesh.Colors, vertexCount * 4, 0);
+        Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexIndices, mesh.Indices, indexCount * 2, 0);
+    }
+
+    public void Draw(Material material)
+    {
+        if (indexCount == 0) return;
+        var m = mesh;
+        m.TriangleCount = indexCount / 3;
+        m.VertexCount = vertexCount;
+        Raylib.DrawMesh(m, material, Matrix4x4.Identity);
+    }
+
+    public void Dispose() => Raylib.UnloadMesh(mesh);
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Raylib_cs;
+using Railhaven.Engine;
+
+namespace Railhaven.Desktop.Rendering;
+
+/// <summary>
+/// The 3D part of a frame: static chunks, instanced dynamic renderers, contact shadows, then
+/// blended renderers, all with the main camera's matrices.
+/// </summary>
+public sealed class WorldPass : IDisposable
+{
+    private readonly LitShader shader = new();
+    private readonly MeshLibrary library = new();
+    private readonly StaticBatcher statics = new();
+    private readonly ContactShadows shadows = new();
+    private readonly EffectsPass effects = new();
+    private readonly DynamicPass dynamics;
+
+    public WorldPass() => dynamics = new DynamicPass(library);
+
+    public bool ShaderIsFallback => shader.IsFallback;
+    public int DrawnDynamicObjects => dynamics.DrawnObjects;
+    public int DynamicDrawCalls => dynamics.DrawCalls;
+    public int StaticChunks => statics.ChunkCount;
+    public int DrawnParticles => effects.DrawnParticles;
+
+    public void Draw(World world, Camera camera, int width, int height)
+    {
+        var settings = world.Service<RenderSettings>();
+        var registry = world.Service<RenderRegistry>();
+        var view = new ViewMatrices(camera, height <= 0 ? 1f : (float)width / height);
+        statics.Update(registry, library);
+        shadows.Clear(world);
+        dynamics.Gather(registry.Renderers, view, shadows);
+
+        Begin(view);
+        shader.SetScene(settings, view.Eye);
+        // Moving objects first, near to far, so the ground under them is rejected by depth.
+        dynamics.DrawOpaque(shader);
+        statics.Draw(shader, view, library);
+        shadows.Draw(view);
+        dynamics.DrawTransparent(shader);
+        effects.Draw(world, view, camera);
+        End();
+    }
+
+    /// <summary>Like Raylib's BeginMode3D, but with our own matrices (Raylib wants them transposed).</summary>
+    private static void Begin(in ViewMatrices view)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(view.Projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(view.View));
+        Rlgl.EnableDepthTest();
+    }
+
+    private static void End() => Raylib.EndMode3D();
+
+    public void Dispose()
+    {
+        statics.Dispose();
+        dynamics.Dispose();
+        shadows.Dispose();
+        effects.Dispose();
+        shader.Dispose();
+    }
+}

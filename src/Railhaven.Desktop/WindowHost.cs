@@ -1,0 +1,72 @@
+using Raylib_cs;
+using Railhaven.Desktop.Audio;
+using Railhaven.Desktop.Input;
+using Railhaven.Desktop.Rendering;
+using Railhaven.Engine;
+
+namespace Railhaven.Desktop;
+
+/// <summary>
+/// Runs the game in a Raylib window: each frame the window size, input and notices go to the world,
+/// then the world steps and draws. Escape or closing the window quits.
+/// </summary>
+public static class WindowHost
+{
+    public static int Run(HostOptions options)
+    {
+        bool timed = options.Frames != null;
+        if (!GameWindow.Open(options.Width, options.Height, "Railhaven", targetFps: timed ? 0 : 60))
+        {
+            GameLog.Warning("No window could be opened (is a display available?); running headless instead.");
+            return HeadlessHost.Run(options);
+        }
+        try
+        {
+            using var world = WorldFactory.Create(options);
+            using var renderer = new SceneRenderer();
+            using var audio = RaylibAudioBackend.TryOpen();
+            if (audio != null) world.Service<AudioSystem>().Backend = audio;
+            Loop(world, renderer, options);
+            world.Quit();
+            return 0;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static void Loop(World world, SceneRenderer renderer, HostOptions options)
+    {
+        var notices = new WindowNotices();
+        var input = new InputFeeder();
+        long limit = options.Frames ?? long.MaxValue;
+        bool captured = false;
+        for (long frame = 0; frame < limit && !Raylib.WindowShouldClose(); frame++)
+        {
+            bool capture = options.ScreenshotPath != null && frame == limit - 1;
+            Frame(world, renderer, notices, input, capture ? options.ScreenshotPath : null);
+            captured |= capture;
+        }
+        // Closed early: the last picture is still wanted.
+        if (options.ScreenshotPath != null && !captured) DrawOnly(world, renderer, options.ScreenshotPath);
+    }
+
+    private static void Frame(World world, SceneRenderer renderer, WindowNotices notices, InputFeeder input, string? screenshot)
+    {
+        notices.Poll(world);
+        world.ScreenSize = new System.Numerics.Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        input.Feed(world);
+        world.Step(Raylib.GetFrameTime(), () => Present(world, renderer, screenshot));
+    }
+
+    private static void DrawOnly(World world, SceneRenderer renderer, string screenshot) => Present(world, renderer, screenshot);
+
+    private static void Present(World world, SceneRenderer renderer, string? screenshot)
+    {
+        Raylib.BeginDrawing();
+        renderer.Draw(world);
+        if (screenshot != null) ScreenCapture.Save(screenshot);
+        Raylib.EndDrawing();
+    }
+}
