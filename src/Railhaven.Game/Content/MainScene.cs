@@ -3,7 +3,7 @@ using Railhaven.Engine;
 
 namespace Railhaven.Game;
 
-/// <summary>Scene 1: the game itself — the scene-scoped managers, the camera rig, the sun, the character and the HUD.</summary>
+/// <summary>Scene 1: the game itself — the scene-scoped managers (with the resource catalogue and the survivors), the camera rig, the sun, the character and the HUD.</summary>
 public static class MainScene
 {
     public const int BuildIndex = 1;
@@ -23,6 +23,10 @@ public static class MainScene
 
         var player = CharacterBuilder.Build();
         BuildCameraRig(player.Transform);
+
+        ResourceCatalogue.CreateManager();
+        var survivors = new SceneObject("Survivors Manager").AddComponent<SurvivorsManager>();
+        survivors.baseSurvivorModel = new SurvivorModel { obj = CharacterBuilder.BuildSurvivor(), rescuveValue = 20 };
 
         new SceneObject("Game Manager").AddComponent<GameManager>();
         var levels = new SceneObject("Levels Manager").AddComponent<LevelsManager>();

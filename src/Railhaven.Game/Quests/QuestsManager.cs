@@ -7,6 +7,9 @@ public sealed class QuestsManager : MonoSingleton<QuestsManager>
 {
     [NotCloned] public int currentQuestIndex;
 
+    /// <summary>Progress reports in the order they came; the quest list will count them once it exists.</summary>
+    [NotCloned] public readonly List<(QuestType questType, int amount, int variationID)> reportedQuestProgress = new();
+
     /// <summary>Raised with the index of the next quest when one is completed.</summary>
     public event Action<int>? onQuestCompleted;
 
@@ -17,6 +20,14 @@ public sealed class QuestsManager : MonoSingleton<QuestsManager>
     }
 
     protected override void Start() => currentQuestIndex = DataManager.instance.GetLastQuestProgressData().questIndex;
+
+    /// <summary>A progress event; a negative <paramref name="variationID"/> matches every quest of the type.</summary>
+    public void AddQuestProgress(QuestType questType, int amount, int variationID)
+    {
+        // No quest list yet, so there is no current quest to count towards.
+        GameLog.Info($"[ADD QUEST PROGRESS] Quest: {questType} ; Amount: {amount} ; Current Quest: {-1}");
+        reportedQuestProgress.Add((questType, amount, variationID));
+    }
 
     /// <summary>Moves on to the next quest and tells the listeners.</summary>
     public void CompleteCurrentQuest()

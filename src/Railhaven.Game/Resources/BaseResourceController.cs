@@ -1,15 +1,24 @@
+using System.Collections;
+using System.Numerics;
 using Railhaven.Engine;
 
 namespace Railhaven.Game;
 
 /// <summary>
-/// A harvestable node: a strength divided into visual stages. The level places pooled nodes and hands
-/// them their stored state; the harvest (hits, drops, regrowth) builds on this.
+/// A harvestable node: a strength divided into visual stages. Every stage a hit takes off yields one unit,
+/// thrown out as a flying item; the node regrows a fixed time after it first loses a stage.
 /// </summary>
-public class BaseResourceController : Component
+public partial class BaseResourceController : Component
 {
+    private const float StageUpdateDelay = 0.5f;
+    private const float HitFXHeight = 3f;
+
+    // Base CFG
     public ResourceModel? currentResourceModel;
+    public HealthBarController? healthBarController;
     public float baseHP = 100f;
+
+    // Collecting
     public int collectAmountPerStage = 3;
     /// <summary>One visual per stage: index 0 fully harvested, the last index full.</summary>
     public SceneObject[] collectStages = Array.Empty<SceneObject>();
@@ -19,37 +28,142 @@ public class BaseResourceController : Component
     public float dropAnimSpeed = 1f;
     public float dropRadius = 5f;
     public float dropCurveHeight = 3f;
+
+    // Auto Collecting
     public float autoCollectAnimationSpeed = 10f;
+    public Vector3 rotationDir;
+    public float rotationSpeed = 10f;
+
+    // Failed to Collect
     public SceneObject? failedToCollectObj;
 
     [NotCloned] public int currentResourceStage;
     [NotCloned] public float strengthPerStage;
     [NotCloned] public float currentStrength;
     [NotCloned] public bool isRespawning;
+    [NotCloned] public Animator? resAnimator;
+    [NotCloned] public int HASH_COLLECT;
+    [NotCloned] public int HASH_RESPAWN;
+    [NotCloned] public int HASH_FAIL_COLLECT;
+    [NotCloned] public List<DroppedResItemModel>? droppedResItemModels;
     [NotCloned] public DestroyedResourceStateData? currentDestroyedState;
+    [NotCloned] public Vector3 hitFXPos;
+    [NotCloned] private bool animatorLookedUp;
+    [NotCloned] private Routine? respawnRoutine;
+
+    public float failedToCollectDuration => 0.4f;
+
+    protected override void OnEnable()
+    {
+        hitFXPos = Transform.Position + Vector3.UnitY * HitFXHeight;
+        // The regrowth routine died with the object; finish it now rather than leave the node worn for good.
+        if (isRespawning && respawnRoutine == null) ResetResourceStats();
+    }
+
+    protected override void OnDisable()
+    {
+        StopRoutine(respawnRoutine);
+        respawnRoutine = null;
+    }
 
     /// <summary>Called once by the catalogue when the node is created.</summary>
     public virtual void InitResource(ResourceModel _resourceModel)
     {
         currentResourceModel = _resourceModel;
+        if (!animatorLookedUp) LookUpAnimator();
         ResetResourceStats();
         if (collectStages.Length < 2)
             GameLog.Warning($"Resource node {Name} needs at least two stage objects; it has {collectStages.Length}.");
         strengthPerStage = currentResourceStage > 0 ? baseHP / currentResourceStage : baseHP;
     }
 
+    private void LookUpAnimator()
+    {
+        animatorLookedUp = true;
+        resAnimator = GetComponent<Animator>();
+        HASH_COLLECT = Animator.StringToHash("Collect");
+        HASH_RESPAWN = Animator.StringToHash("Respawn");
+        HASH_FAIL_COLLECT = Animator.StringToHash("FailCollect");
+    }
+
+    /// <summary>Full strength, full stage.</summary>
     public void ResetResourceStats()
     {
         currentResourceStage = Math.Max(0, collectStages.Length - 1);
         currentStrength = baseHP;
         UpdateCurrentStage();
+        healthBarController?.InitHealthBar(currentStrength, 1, false);
         isRespawning = false;
     }
 
+    /// <summary>Brings the visuals up to the strength: hit smoke, animator trigger, stage object, bar.</summary>
     public void UpdateCurrentStage()
     {
+        if (currentStrength < baseHP) RequestHitFX();
+        if (resAnimator != null)
+            resAnimator.SetTrigger(currentResourceStage == collectStages.Length - 1 ? HASH_RESPAWN : HASH_COLLECT);
         for (int i = 0; i < collectStages.Length; i++) collectStages[i]?.SetActive(i == currentResourceStage);
+        healthBarController?.UpdateHealthUI(currentStrength);
     }
+
+    /// <summary>One tool hit of strength <paramref name="power"/>; the result's amount is the stages it took off, none when nothing was left.</summary>
+    public virtual ResourceStatsModel? CollectResource(float power)
+    {
+        if (currentResourceStage <= 0)
+        {
+            healthBarController?.UpdateHealthUI(0f);
+            return null;
+        }
+        currentStrength -= power;
+        int lost = LoseStages();
+        Invoke(nameof(UpdateCurrentStage), StageUpdateDelay);
+        if (canRespawn && lost > 0 && !isRespawning)
+        {
+            isRespawning = true;
+            respawnRoutine = StartRoutine(RespawnResource());
+        }
+        return new ResourceStatsModel { resourceVariation = NodeVariation(), amount = lost };
+    }
+
+    /// <summary>
+    /// A stage falls once the strength is a whole stage below its top, so at exactly 0 the last stage still
+    /// stands. Stage 0 is the floor: an oversized hit cannot yield more units than the node has stages.
+    /// </summary>
+    private int LoseStages()
+    {
+        float p = strengthPerStage;
+        int lost = 0;
+        while (currentResourceStage > 0 && p * currentResourceStage > currentStrength + p)
+        {
+            currentResourceStage--;
+            lost++;
+        }
+        return lost;
+    }
+
+    /// <summary>Counts from the first stage lost, not from the moment the node is emptied.</summary>
+    private IEnumerator RespawnResource()
+    {
+        yield return Wait.Seconds(respawnTime);
+        ResetResourceStats();
+    }
+
+    /// <summary>The player's tool is below this node's tier.</summary>
+    public void FailedToCollect()
+    {
+        if (resAnimator == null) return;
+        if (failedToCollectObj != null)
+        {
+            failedToCollectObj.SetActive(true);
+            CancelInvoke(nameof(DeactivateFailedToCollect));
+            Invoke(nameof(DeactivateFailedToCollect), failedToCollectDuration);
+        }
+        resAnimator.SetTrigger(HASH_FAIL_COLLECT);
+    }
+
+    public void DeactivateFailedToCollect() => failedToCollectObj?.SetActive(false);
+
+    public void RequestHitFX() => EffectsManager.instance?.RequestEffect(EffectType.HitSmoke, hitFXPos, Vector3.Zero);
 
     public bool CanResourceBeCollected() => currentResourceStage > 0;
 
@@ -62,4 +176,6 @@ public class BaseResourceController : Component
     public int GetResourceLevel() => currentResourceModel?.resourceTierLevel ?? -1;
 
     public void AddResourceState(DestroyedResourceStateData v) => currentDestroyedState = v;
+
+    private ResourceTypeVariationModel NodeVariation() => currentResourceModel?.resourceTypeVariation ?? new ResourceTypeVariationModel();
 }

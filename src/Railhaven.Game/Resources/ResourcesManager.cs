@@ -6,7 +6,7 @@ namespace Railhaven.Game;
 /// The resource catalogue: a pool of nodes per level section (created inactive at creation; the level
 /// places and activates them), and look-ups of templates, icons, colours and nodes to guide the player to.
 /// </summary>
-public sealed class ResourcesManager : MonoSingleton<ResourcesManager>
+public sealed partial class ResourcesManager : MonoSingleton<ResourcesManager>
 {
     public const string NotInitialisedError = "RESOURCES NOT INITIALIZED YET!";
 

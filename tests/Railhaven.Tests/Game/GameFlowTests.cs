@@ -17,6 +17,7 @@ public sealed class GameFlowTests
     {
         using var game = new GameHarness();
         game.UntilStarted();
+        game.Seconds(0.5f); // the character's start-up save of its tools is done
         var sdk = Sdk(game);
         int saves = DataManager.instance.SaveCount;
 
@@ -94,6 +95,7 @@ public sealed class GameFlowTests
     {
         using var game = new GameHarness();
         game.UntilStarted();
+        game.Seconds(0.5f);
         SessionManager.instance.ClearDataManagerAndReload();
         Assert.False(File.Exists(Path.Combine(game.DataDir, "loc_gd_v2.dat")));
         game.Frames(30);

@@ -1,0 +1,81 @@
+namespace Railhaven.Game;
+
+/// <summary>
+/// A backpack: what the character (or a mining worker) carries, one entry per exact kind. Emptied entries
+/// stay in the list at 0. An addition either fits whole or is refused.
+/// </summary>
+public sealed class CollectablesBagModel
+{
+    /// <summary>The capacity upgrade level the bag was made at.</summary>
+    public int level;
+    /// <summary>Base capacity, before the carrying ability's multiplier.</summary>
+    public int maxCapacity;
+    /// <summary>Total units carried: the sum of the entries' amounts.</summary>
+    public int carryingAmount;
+    /// <summary>2 while the carrying ability is active.</summary>
+    public float capacityMultiplier = 1f;
+    public List<ResourceStatsModel> currentResourceStats = new();
+
+    public int GetCurrentMaxCapacity() => (int)MathF.Floor(capacityMultiplier * maxCapacity);
+
+    public bool CanCarry(int amount) => GetCurrentMaxCapacity() >= carryingAmount + amount;
+
+    /// <summary>Adds the whole amount when it fits; a kind not carried yet takes the given record itself as its entry.</summary>
+    public bool AddCollectableToBag(ResourceStatsModel? _resourceModel)
+    {
+        // A negative addition would take units out without a removal.
+        if (_resourceModel == null || _resourceModel.amount < 0 || !CanCarry(_resourceModel.amount)) return false;
+        carryingAmount += _resourceModel.amount;
+        var entry = GetResourceStatsModel(_resourceModel.resourceVariation);
+        if (entry != null) entry.amount += _resourceModel.amount;
+        else currentResourceStats.Add(_resourceModel);
+        return true;
+    }
+
+    /// <summary>
+    /// Takes out at most what the entry holds and returns how many units left the bag. When the entry held
+    /// less than asked, the request is lowered to what was taken.
+    /// </summary>
+    public int RemoveCollectableFromBag(ResourceStatsModel? _resourceStatsModel)
+    {
+        if (_resourceStatsModel == null || carryingAmount <= 0) return 0;
+        var entry = GetResourceStatsModel(_resourceStatsModel.resourceVariation);
+        if (entry == null) return 0;
+        int removed = Math.Min(_resourceStatsModel.amount, entry.amount);
+        if (removed <= 0) return 0;
+        if (entry.amount < _resourceStatsModel.amount) _resourceStatsModel.amount = removed;
+        entry.amount -= removed;
+        carryingAmount -= removed;
+        return removed;
+    }
+
+    public ResourceStatsModel? GetResourceStatsModel(ResourceTypeVariationModel? _resourceType) =>
+        _resourceType == null ? null : currentResourceStats.Find(e => _resourceType.Equals(e.resourceVariation));
+
+    /// <summary>Empties every entry into a new list of copies (kind and amount); the emptied entries stay at 0.</summary>
+    public List<ResourceStatsModel> DepositBagResources()
+    {
+        var deposited = new List<ResourceStatsModel>();
+        foreach (var entry in currentResourceStats)
+        {
+            if (entry.amount == 0) continue;
+            deposited.Add(new ResourceStatsModel { resourceVariation = entry.resourceVariation, amount = entry.amount });
+            carryingAmount -= entry.amount;
+            entry.amount = 0;
+        }
+        return deposited;
+    }
+
+    /// <summary>Carried over capacity, unfloored; a bag without room counts as full (nothing fits).</summary>
+    public float GetFillPercentage()
+    {
+        float capacity = capacityMultiplier * maxCapacity;
+        return capacity > 0f ? carryingAmount / capacity : 1f;
+    }
+
+    public void SetMaxCapacity(int newMaxCap) => maxCapacity = newMaxCap;
+
+    public void SetCapacityMultiplier(float v) => capacityMultiplier = v;
+
+    public List<ResourceStatsModel> GetAllResources() => currentResourceStats;
+}

@@ -1,0 +1,126 @@
+using System.Numerics;
+using Railhaven.Engine;
+
+namespace Railhaven.Game;
+
+/// <summary>The level's sites: the saw machine, foot bridges, loot, the guide, the portal, signposts and beacons.</summary>
+public sealed partial class LevelKit
+{
+    /// <summary>
+    /// A saw machine standing behind its zone: a plank foundation and one look per machine level (shown once bought).
+    /// The machine's object is at the zone, where the player goes to pay and trade.
+    /// </summary>
+    public MachineModel SawMachine(SectionKit section, Vector3 zonePosition, int machineID, params ResourceStatsModel[] cost)
+    {
+        var root = PropKit.EmptyAt(Props, $"Saw Machine {machineID}", zonePosition);
+        var controller = root.AddComponent<BaseMachineController>();
+        PropKit.Zone(root, "Trade Zone", Vector3.Zero, new Vector2(2.8f, 2.2f), Palette.ZoneTrade);
+        var site = PropKit.Empty(root, "Machine Site", new Vector3(0, 0, 2.4f));
+        PropKit.Mesh(site, "Foundation", PropMeshes.MachineFoundation, Vector3.Zero);
+        var bench = PropKit.Mesh(site, "Tier 0 Saw Bench", PropMeshes.SawBench, Vector3.Zero, isStatic: false);
+        var mill = PropKit.Mesh(site, "Tier 1 Saw Mill", PropMeshes.SawMill, Vector3.Zero, isStatic: false);
+        bench.SetActive(false);
+        mill.SetActive(false);
+        controller.machineTierModels = new[] { bench, mill };
+        KeepClear(new Vector2(zonePosition.X, zonePosition.Z + 1.4f), 3.4f);
+        return section.AddMachine(new MachineModel(machineID, MachineType.Saw, false, cost, 0) { obj = root });
+    }
+
+    /// <summary>
+    /// A foot bridge over the water, built from its south end (<paramref name="southEnd"/>, where its zone is) towards +z.
+    /// Unbuilt: a stop sign, ruins and an invisible blocker over the gap. Built: deck planks (one object each, so they
+    /// can be flown in one after another) and rope rails.
+    /// </summary>
+    public BaseBuildableController FootBridge(SectionKit section, Vector3 southEnd, float length, float width, int buildableID, params ResourceStatsModel[] cost)
+    {
+        var root = PropKit.EmptyAt(Props, $"Foot Bridge {buildableID}", southEnd);
+        var bridge = root.AddComponent<BaseBuildableController>();
+        var zone = PropKit.Zone(root, "Build Zone", Vector3.Zero, new Vector2(width + 0.4f, 2.2f), Palette.ZoneBuild);
+        var focus = PropKit.Empty(root, "Camera Focus", new Vector3(0, 0, 1.5f + length / 2));
+        var sign = PropKit.Mesh(root, "Under Construction Sign", PropMeshes.StopSign, new Vector3(-width / 2 - 1f, 0, 0.9f), isStatic: false);
+
+        var ruins = PropKit.Mesh(root, "Ruins", PropMeshes.BridgeRuins(length, width), new Vector3(0, 0, 1.5f), isStatic: false);
+        var gap = PropKit.Blocker(root, "Gap Blocker", new Vector3(0, 0.5f, 1.5f + length / 2), new Vector3(width + 2.4f, 1f, length - 2.4f));
+
+        var finished = PropKit.Empty(root, "Bridge", new Vector3(0, 0, 1.5f));
+        var parts = PropKit.Empty(finished, "Bridge Parts", Vector3.Zero);
+        int planks = (int)MathF.Round(length / 0.8f);
+        for (int i = 0; i < planks; i++)
+            PropKit.Mesh(parts, $"Plank {i}", PropMeshes.BridgePlank(width), new Vector3(0, 0.32f, 0.4f + i * length / planks), isStatic: false);
+        PropKit.Mesh(finished, "Rails", PropMeshes.BridgeRails(length, width), Vector3.Zero, isStatic: false);
+        finished.SetActive(false);
+
+        bridge.buildableID = buildableID;
+        bridge.underConstructionStopSign = sign;
+        bridge.cameraFocusTime = 3f;
+        bridge.cameraFocusPointTr = focus.Transform;
+        bridge.buildResourceRequirements = cost;
+        bridge.buildInteractableController = zone.AddComponent<BuildBridgeInteractableController>();
+        bridge.buildingElements = new[] { ruins, gap };
+        bridge.finishedElements = new[] { finished };
+        KeepClear(new Vector2(southEnd.X, southEnd.Z), 2.5f);
+        keepClearLines.Add((new Vector2(southEnd.X, southEnd.Z), new Vector2(southEnd.X, southEnd.Z + length + 3f), width / 2 + 1f));
+        return section.AddBuildable(bridge);
+    }
+
+    /// <summary>A coil of rope lying on a crate: the section's loot item.</summary>
+    public LootableController RopeLoot(SectionKit section, Vector3 position)
+    {
+        PropKit.Mesh(Scenery, "Old Crate", PropMeshes.Crate, position, 15f);
+        var rope = PropKit.EmptyAt(Props, "Rope", position + new Vector3(0, 0.8f, 0));
+        rope.Transform.LocalScale = new Vector3(1.8f);
+        PropKit.Mesh(rope, "Look", NodeMeshes.Item(ResourceType.Rope), Vector3.Zero, isStatic: false);
+        PropKit.TriggerSphere(rope, 0.55f, Vector3.Zero);
+        KeepClear(new Vector2(position.X, position.Z), 1.6f);
+        return section.AddLoot(rope.AddComponent<LootableController>());
+    }
+
+    /// <summary>The guide's point with a placeholder figure; the figure stands on the point.</summary>
+    public Transform Magician(SectionKit section, Vector3 position)
+    {
+        var point = section.AddPoint(PointOfInterestType.Magician, position);
+        var figure = PropKit.EmptyAt(Props, "Magician", position);
+        PropKit.Mesh(figure, "Look", PropMeshes.Magician, Vector3.Zero, isStatic: false);
+        PropKit.Empty(figure, "Trigger Point", Vector3.Zero);
+        KeepClear(new Vector2(position.X, position.Z), 2.4f);
+        return point;
+    }
+
+    /// <summary>The portal book's point on its lectern, with the portal's ruined arch behind it (towards +z).</summary>
+    public Transform Portal(SectionKit section, Vector3 bookPosition)
+    {
+        var point = section.AddPoint(PointOfInterestType.PortalBook, bookPosition);
+        PropKit.Mesh(Props, "Portal Book", PropMeshes.Lectern, bookPosition, isStatic: false);
+        var portal = PropKit.EmptyAt(Props, "Portal", bookPosition + new Vector3(0, 0, 4f));
+        PropKit.Mesh(portal, "Arch", PropMeshes.PortalArch, Vector3.Zero, isStatic: false);
+        var face = PropKit.Mesh(portal, "Face", PropMeshes.PortalFace, Vector3.Zero, isStatic: false, castShadows: false);
+        face.GetComponent<MeshRenderer>()!.Emission = 0.65f;
+        face.SetActive(false);
+        KeepClear(new Vector2(bookPosition.X, bookPosition.Z + 2.5f), 4.5f);
+        return point;
+    }
+
+    /// <summary>A signpost with its arrow turned to <paramref name="yawDegrees"/> (0 points +x).</summary>
+    public SceneObject Signpost(Vector3 position, float yawDegrees)
+    {
+        KeepClear(new Vector2(position.X, position.Z), 1f);
+        return PropKit.Mesh(Props, "Signpost", PropMeshes.Signpost, position, yawDegrees, isStatic: false);
+    }
+
+    /// <summary>A glowing pillar over a place the player should head for.</summary>
+    public SceneObject Beacon(Vector3 position)
+    {
+        var beacon = PropKit.Mesh(Props, "Beacon", PropMeshes.Beacon, position, isStatic: false, castShadows: false);
+        beacon.GetComponent<MeshRenderer>()!.Emission = 0.8f;
+        return beacon;
+    }
+
+    /// <summary>A fence along +z from <paramref name="start"/>.</summary>
+    public void Fence(Vector3 start, float length, float yawDegrees = 0f)
+    {
+        PropKit.Mesh(Scenery, "Fence", PropMeshes.Fence(length), start, yawDegrees);
+        var dir = Vector3.Transform(Vector3.UnitZ, MathEx.FromEulerDegrees(0, yawDegrees, 0));
+        var end = start + dir * length;
+        keepClearLines.Add((new Vector2(start.X, start.Z), new Vector2(end.X, end.Z), 0.6f));
+    }
+}

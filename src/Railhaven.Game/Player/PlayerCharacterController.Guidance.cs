@@ -1,0 +1,26 @@
+using Railhaven.Engine;
+
+namespace Railhaven.Game;
+
+/// <summary>The next thing to do, as a short text (and a place to go) that the HUD shows for a few seconds.</summary>
+public sealed partial class PlayerCharacterController
+{
+    [NotCloned] public string currentActionText = "";
+    [NotCloned] public Transform? currentActionTarget;
+    [NotCloned] public float currentActionShownUntil;
+
+    /// <summary>Raised with the text and target whenever a new action is suggested.</summary>
+    public event Action<string, Transform?>? onNextAction;
+
+    public void SetNextAction(string actionDescription) => SetNextAction(actionDescription, null);
+
+    public void SetNextAction(string actionDescription, Transform? targetTr)
+    {
+        currentActionText = actionDescription;
+        currentActionTarget = targetTr;
+        currentActionShownUntil = World.Time.Time + guidanceTime;
+        pathTargetReached = false;
+        GameLog.Info($"Next action: {actionDescription}");
+        onNextAction?.Invoke(actionDescription, targetTr);
+    }
+}

@@ -1,0 +1,194 @@
+using System.Collections;
+using System.Numerics;
+using Railhaven.Engine;
+
+namespace Railhaven.Game;
+
+/// <summary>
+/// Harvesting: a routine for the character's whole life that finds nodes around the hand, swings the tool,
+/// hits them, and puts the yield into the backpack — or throws what does not fit on the ground.
+/// </summary>
+public sealed partial class PlayerCharacterController
+{
+    private const float SwingTime = 1f;
+    private static readonly WaitSeconds ScanPause = new(0.1f);
+    private static readonly WaitSeconds FailPause = new(0.5f);
+
+    [NotCloned] private bool didCollect;
+    [NotCloned] private readonly List<CollectingResourcesResultModel> checkForResourcesResults = new();
+    [NotCloned] private float infoTextCooldown;
+    [NotCloned] private bool pauseChecking;
+    [NotCloned] private bool didSwing;
+    [NotCloned] private bool swingState;
+
+    private IEnumerator CheckForCollectables()
+    {
+        didCollect = false;
+        checkForResourcesResults.Clear();
+        infoTextCooldown = 0f;
+        pauseChecking = false;
+        didSwing = false;
+        swingState = false;
+        while (true)
+        {
+            yield return Scan();
+            yield return Idle();
+            MoveCheck();
+        }
+    }
+
+    private IEnumerator Scan()
+    {
+        if (!(didCollect || (!isFighting && !isMoving && !pauseChecking))) yield break;
+        if (currentEquipment == null) ToggleEquipment(ResourceType.Stem, true, false);
+        var center = (collectResourcesCheckPoint ?? Transform).Position;
+        int hits = PhysicsWorld.Of(World).OverlapSphere(center, checkRadius, collectableColls, collectableLM, includeTriggers: true);
+        if (hits == 0)
+        {
+            if (swingState) SetSwingState(false);
+            yield break;
+        }
+        didCollect = false;
+        for (int i = 0; i < hits; i++)
+        {
+            var collider = collectableColls[i];
+            var node = collider.SceneObject.GetComponent<BaseResourceController>();
+            if (node == null || node.currentResourceStage <= 0 || currentEquipment == null) continue;
+            if (IsTooHard(node))
+            {
+                if (infoTextCooldown >= 0.01f) break;
+                yield return FailOn(node, collector: collider);
+                yield return EndScan();
+                yield break;
+            }
+            Hit(node);
+        }
+        yield return ScanPause;
+        yield return EndScan();
+    }
+
+    private bool IsTooHard(BaseResourceController node) =>
+        node.currentResourceModel == null || currentEquipment!.currentLevel < node.currentResourceModel.resourceTierLevel;
+
+    private IEnumerator FailOn(BaseResourceController node, Collider collector)
+    {
+        pauseChecking = true;
+        infoTextCooldown = 2f;
+        SetSwingState(true);
+        SetAnimationState(AnimationParameter.EquipmentAction, -10);
+        didSwing = true;
+        yield return FailPause;
+        ResetEquipmentActionState();
+        node.FailedToCollect();
+        int needed = (node.currentResourceModel?.resourceTierLevel ?? 0) + 1;
+        var bounds = collector.Bounds;
+        var position = collector.Transform.Position + Vector3.UnitY * (2.1f * bounds.Extents.Y);
+        EffectsManager.instance.RequestEffect(EffectType.InfoText, position, Vector3.Zero, Color.White, string.Format("Need Level {0}", needed));
+        yield return ScanPause;
+    }
+
+    private void Hit(BaseResourceController node)
+    {
+        var result = node.CollectResource(currentEquipment!.GetCurrentPerformance());
+        if (result == null) return;
+        if (result.amount == 0)
+        {
+            didSwing = true;
+            SetSwingState(true);
+            SetAnimationState(AnimationParameter.EquipmentAction, (int)currentEquipment.baseResourceType);
+            return;
+        }
+        bool stored = CollectablesManager.instance.AddResourceToBag(result);
+        if (!didCollect)
+        {
+            didCollect = true;
+            SetSwingState(true);
+            SetAnimationState(AnimationParameter.EquipmentAction, (int)currentEquipment.baseResourceType);
+        }
+        if (!stored) checkForResourcesResults.Add(new CollectingResourcesResultModel { resourceStatsModel = result, baseResourceController = node });
+    }
+
+    /// <summary>Ends a scan: the swing is over and what did not fit falls on the ground by its node.</summary>
+    private IEnumerator EndScan()
+    {
+        ResetEquipmentActionState();
+        foreach (var leftover in checkForResourcesResults)
+            leftover.baseResourceController?.DropCollectable(leftover.resourceStatsModel!);
+        checkForResourcesResults.Clear();
+        yield break;
+    }
+
+    private IEnumerator Idle()
+    {
+        if (!didSwing)
+        {
+            if (infoTextCooldown > 0f) infoTextCooldown -= World.Time.DeltaTime;
+            yield return null;
+            yield break;
+        }
+        float t = 0f;
+        while (t < SwingTime && !isMoving)
+        {
+            t += World.Time.DeltaTime;
+            yield return null;
+        }
+        if (infoTextCooldown > 0f) infoTextCooldown -= t;
+        didSwing = false;
+    }
+
+    private void MoveCheck()
+    {
+        if (!isMoving) return;
+        if (pauseChecking)
+        {
+            pauseChecking = false;
+            infoTextCooldown = 0f;
+        }
+        if (swingState) SetSwingState(false);
+    }
+
+    private void SetSwingState(bool state)
+    {
+        swingState = state;
+        currentEquipment?.ToggleTrailFXStateOnActiveVariation(state);
+    }
+
+    public bool CanCollectItem(int droppedAmount) => CollectablesManager.instance.CanCarryResourceItem(droppedAmount);
+
+    public void EvaluateBackpackSize()
+    {
+        float f = CollectablesManager.instance.GetBackpackFillPerecentage();
+        if (backpackTr != null) backpackTr.LocalScale = initBackPackScale + (maxBackPackScale - initBackPackScale) * Math.Clamp(f, 0f, 1f);
+        maxCarryIndicator?.SetActive(f > 0.99f);
+    }
+
+    public void ResetEquipmentActionState() => SetAnimationState(AnimationParameter.EquipmentAction, -1);
+
+    public Transform? GetNearestResourceTarget(Vector3 checkPos, ResourceType _resTargetType, float _radiusMultiplier)
+    {
+        float radius = 25f * Math.Clamp(_radiusMultiplier, 1f, 4f);
+        int hits = PhysicsWorld.Of(World).OverlapSphere(checkPos, radius, collectableColls, collectableLM, includeTriggers: true);
+        if (hits == 0) return null;
+        float best = 25f;
+        Transform? bestTransform = null;
+        for (int i = 0; i < hits; i++)
+        {
+            var collider = collectableColls[i];
+            float d = Vector3.Distance(checkPos, collider.Transform.Position);
+            if (d >= best) continue;
+            var node = collider.SceneObject.GetComponent<BaseResourceController>();
+            if (node?.currentResourceModel == null || node.currentResourceModel.resourceTypeVariation.collectableSharedType != _resTargetType) continue;
+            if (node.currentResourceStage <= 0 || currentEquipment == null || currentEquipment.currentLevel < node.currentResourceModel.resourceTierLevel) continue;
+            best = d;
+            bestTransform = collider.Transform;
+        }
+        return bestTransform;
+    }
+
+    public IEnumerator DelayedQuestResourceLog(QuestType _questType, ResourceStatsModel _resourceStats, int questIndexTarget)
+    {
+        yield return Wait.Seconds(0.5f);
+        while (currentQuestIndx < questIndexTarget) yield return null;
+        QuestsManager.instance.AddQuestProgress(_questType, _resourceStats.amount, -1);
+    }
+}
