@@ -24,6 +24,8 @@ public static class HeadlessHost
             long limit = frames ?? long.MaxValue;
             for (long i = 0; i < limit && !stop && !world.IsQuitting; i++) world.Step(FrameTime);
             GameLog.Info($"Headless run ended after {world.Time.FrameCount} frames ({world.Time.Time:0.##} s of game time).");
+            if (world.FindObjectOfType<Railhaven.Game.AutoplayDriver>() != null)
+                Console.WriteLine("Backpack: " + Railhaven.Game.AutoplayScripts.BackpackSummary());
             world.Quit();
             return 0;
         }

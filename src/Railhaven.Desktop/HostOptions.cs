@@ -18,6 +18,8 @@ public sealed record HostOptions
     public bool Bench { get; init; }
     public bool Soak { get; init; }
     public bool Help { get; init; }
+    /// <summary>Name of a scripted-play script that drives the joystick; null plays by hand.</summary>
+    public string? Autoplay { get; init; }
 }
 
 public enum HostScene { Game, Showcase }

@@ -15,6 +15,7 @@ public static class OptionParser
           --data-dir DIR      keep saves and preferences in DIR
           --headless          no window: run the game loop with a fixed 1/60 s frame time
           --seed N            seed of the game's random source (default 0)
+          --autoplay NAME     let a script play through the real input (harvest, idle)
           --scene showcase    open the engine showcase instead of the game
           --bench             print benchmark figures (add --soak for the long runs)
           --help              show this text
@@ -44,6 +45,7 @@ public static class OptionParser
                 "--seed" => ApplySeed(options, Value(args, ref i, arg, warnings), warnings),
                 "--scene" => ApplyScene(options, Value(args, ref i, arg, warnings), warnings),
                 "--screenshot" => Value(args, ref i, arg, warnings) is { } shot ? options with { ScreenshotPath = shot } : options,
+                "--autoplay" => Value(args, ref i, arg, warnings) is { } script ? options with { Autoplay = script } : options,
                 "--data-dir" => Value(args, ref i, arg, warnings) is { } dir ? options with { DataDir = dir } : options,
                 _ => Unknown(options, arg, warnings),
             };

@@ -45,19 +45,21 @@ public static class WindowHost
         for (long frame = 0; frame < limit && !Raylib.WindowShouldClose(); frame++)
         {
             bool capture = options.ScreenshotPath != null && frame == limit - 1;
-            Frame(world, renderer, notices, input, capture ? options.ScreenshotPath : null);
+            // A counted run steps fixed 1/60 s frames, so the picture at frame N shows the same moment however fast the machine draws.
+            float dt = options.Frames != null ? HeadlessHost.FrameTime : Raylib.GetFrameTime();
+            Frame(world, renderer, notices, input, capture ? options.ScreenshotPath : null, dt);
             captured |= capture;
         }
         // Closed early: the last picture is still wanted.
         if (options.ScreenshotPath != null && !captured) DrawOnly(world, renderer, options.ScreenshotPath);
     }
 
-    private static void Frame(World world, SceneRenderer renderer, WindowNotices notices, InputFeeder input, string? screenshot)
+    private static void Frame(World world, SceneRenderer renderer, WindowNotices notices, InputFeeder input, string? screenshot, float dt)
     {
         notices.Poll(world);
         world.ScreenSize = new System.Numerics.Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         input.Feed(world);
-        world.Step(Raylib.GetFrameTime(), () => Present(world, renderer, screenshot));
+        world.Step(dt, () => Present(world, renderer, screenshot));
     }
 
     private static void DrawOnly(World world, SceneRenderer renderer, string screenshot) => Present(world, renderer, screenshot);

@@ -10,9 +10,10 @@ public static class WorldFactory
     public static World Create(HostOptions options)
     {
         var prefs = LoadPreferences();
-        return options.Scene == HostScene.Showcase
-            ? ShowcaseScene.CreateWorld(options.Seed, prefs)
-            : GameBoot.CreateWorld(options.Seed, prefs);
+        if (options.Scene == HostScene.Showcase) return ShowcaseScene.CreateWorld(options.Seed, prefs);
+        var world = GameBoot.CreateWorld(options.Seed, prefs);
+        if (options.Autoplay != null) AutoplayDriver.Start(world, options.Autoplay);
+        return world;
     }
 
     private static Preferences LoadPreferences()

@@ -13,13 +13,16 @@ public sealed class InputFeeder
 {
     private readonly JoystickFinder joysticks = new();
     private Vector2 lastPointer = new(float.NaN);
+    private Vector2 lastMove;
 
     public void Feed(World world)
     {
         var input = world.Service<HostInput>();
         ReadKeys(input);
         ReadMouse(input);
-        joysticks.Find(world)?.SetKeyDirection(input.Move);
+        // Only changes of the keys are passed on, so a scripted player can push the same joystick between them.
+        if (input.Move != lastMove) joysticks.Find(world)?.SetKeyDirection(input.Move);
+        lastMove = input.Move;
         SendPointer(world.Service<UIEventSystem>(), input);
     }
 

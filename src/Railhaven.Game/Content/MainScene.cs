@@ -21,10 +21,14 @@ public static class MainScene
         var sunLight = sun.AddComponent<SunLight>();
         sunLight.Color = Palette.Sun;
 
-        var player = CharacterBuilder.Build();
+        var player = PlayerBuilder.Build(World.Current!);
         BuildCameraRig(player.Transform);
 
         ResourceCatalogue.CreateManager();
+        EffectTemplates.Build();
+        new SceneObject("Quests Manager").AddComponent<QuestsManager>();
+        new SceneObject("Money Bunch Manager").AddComponent<MoneyBunchManager>();
+        new SceneObject("Settings Panel").AddComponent<SettingsPanelController>().settingModels = SettingsPanelController.DefaultSettings();
         var survivors = new SceneObject("Survivors Manager").AddComponent<SurvivorsManager>();
         survivors.baseSurvivorModel = new SurvivorModel { obj = CharacterBuilder.BuildSurvivor(), rescuveValue = 20 };
 
@@ -37,15 +41,20 @@ public static class MainScene
         MenuPanels.Build();
     }
 
+    /// <summary>The rig follows the character at the default offset and carries the camera, turned by the follow type's angles.</summary>
     private static void BuildCameraRig(Transform target)
     {
+        var defaultView = new CameraFollowConfig { cameraFollowType = CameraFollowType.Default, followPosOffset = new Vector3(0f, 13f, -9f), followRotation = new Vector3(52f, 0f, 0f) };
+        var bridgeView = new CameraFollowConfig { cameraFollowType = CameraFollowType.AcrossTheBridge, followPosOffset = new Vector3(-9f, 13f, 0f), followRotation = new Vector3(52f, 90f, 0f) };
         var rig = new SceneObject("Camera Rig");
+        rig.Transform.Rotation = MathEx.FromEulerDegrees(defaultView.followRotation);
         var controller = rig.AddComponent<CameraController>();
+        controller.cameraFollowConfigs = new() { defaultView, bridgeView };
+        controller.cameraOffset = defaultView.followPosOffset;
+        controller.smoothFactor = 0.25f;
         controller.target = target;
         var camObj = new SceneObject("Main Camera");
         camObj.Transform.SetParent(rig.Transform, worldPositionStays: false);
-        camObj.Transform.LocalPosition = controller.cameraOffset;
-        camObj.Transform.LookAt(Vector3.Zero);
         var camera = camObj.AddComponent<Camera>();
         camera.FieldOfView = 60f;
         controller.mainCamera = camera;

@@ -13,6 +13,8 @@ public static class MenuPanels
     {
         var canvas = UiBuilder.Canvas("HUD Canvas");
         var menu = canvas.AddComponent<MenuManager>();
+        // The joystick's touch area covers the screen behind every other control.
+        menu.floatingJoystick = UIFactory.Joystick(canvas.GetComponent<Canvas>()!);
 
         var menuPanel = UiBuilder.Panel("Menu Panel", canvas.Transform);
         UiBuilder.Text("Title", menuPanel.Transform, "RAILHAVEN", Top, new Vector2(0, 260), new Vector2(1000, 200), 130, Palette.TextLight).Bold = true;
@@ -20,7 +22,7 @@ public static class MenuPanels
         menu.playButton = UiBuilder.Button("Play Button", menuPanel.Transform, "PLAY", new Vector2(0.5f, 1f), new Vector2(0, -300), new Vector2(520, 170), Palette.ButtonGreen);
 
         var gamePlayPanel = UiBuilder.Panel("GamePlay Panel", canvas.Transform);
-        UiBuilder.Text("Level Label", gamePlayPanel.Transform, "", Top, new Vector2(0, 110), new Vector2(700, 80), 48, Palette.TextLight);
+        GamePlayHud.Build(gamePlayPanel.Transform);
 
         var gameOverPanel = UiBuilder.Panel("GameOver Panel", canvas.Transform, Palette.PanelBackground);
         UiBuilder.Text("GameOver Title", gameOverPanel.Transform, "YOU FELL", Middle, new Vector2(0, -250), new Vector2(900, 160), 110, Palette.TextLight).Bold = true;

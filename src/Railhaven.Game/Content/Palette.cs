@@ -6,18 +6,22 @@ namespace Railhaven.Game;
 public static class Palette
 {
     // Ground
-    public static readonly Color Grass = Color.FromHex("#7CC46A");
-    public static readonly Color GrassDark = Color.FromHex("#5FA653");
-    public static readonly Color GrassLight = Color.FromHex("#8ACF74");
-    public static readonly Color GrassWarm = Color.FromHex("#86C463");
-    public static readonly Color GrassTuft = Color.FromHex("#6DB457");
-    public static readonly Color Meadow = Color.FromHex("#93D27A");
+    public static readonly Color Grass = Color.FromHex("#69B058");
+    public static readonly Color GrassDark = Color.FromHex("#5C9F4E");
+    public static readonly Color GrassLight = Color.FromHex("#6EB55B");
+    public static readonly Color GrassWarm = Color.FromHex("#72B054");
+    public static readonly Color GrassTuft = Color.FromHex("#4F9443");
+    public static readonly Color Meadow = Color.FromHex("#78B95F");
     public static readonly Color Dirt = Color.FromHex("#C8A26B");
     public static readonly Color DirtDark = Color.FromHex("#AE8855");
     public static readonly Color Sand = Color.FromHex("#E3CF96");
-    public static readonly Color Ash = Color.FromHex("#9C9A86");
-    public static readonly Color AshDark = Color.FromHex("#85826F");
+    public static readonly Color Ash = Color.FromHex("#A79B80");
+    public static readonly Color AshDark = Color.FromHex("#8E8470");
     public static readonly Color Scorched = Color.FromHex("#7B7566");
+    public static readonly Color GrassDry = Color.FromHex("#8FA55A");
+    public static readonly Color AshLight = Color.FromHex("#A3977C");
+    public static readonly Color DryBush = Color.FromHex("#9A7B52");
+    public static readonly Color Crack = Color.FromHex("#5E5648");
     public static readonly Color Water = Color.FromHex("#4FA7D9");
     public static readonly Color WaterDeep = Color.FromHex("#3D8DC6");
     public static readonly Color Foam = Color.FromHex("#CDEBF7");

@@ -13,7 +13,7 @@ public class AxeEquipmentController : BaseEquipmentController
     public float minRadius = 2f;
     public float maxRadius = 5f;
 
-    public override void SetLevel(UpgradeModel upgradeModel)
+    public override void SetLevel(UpgradeModel? upgradeModel)
     {
         if (upgradeModel == null) return;
         base.SetLevel(upgradeModel);

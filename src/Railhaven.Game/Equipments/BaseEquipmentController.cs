@@ -55,7 +55,7 @@ public class BaseEquipmentController : Component
     public int GetEquipmentID() => equipmentModel.equipmentID;
 
     /// <summary>An upgrade sets the tool's level (its major step) and its base strength (the upgrade's value).</summary>
-    public virtual void SetLevel(UpgradeModel upgradeModel)
+    public virtual void SetLevel(UpgradeModel? upgradeModel)
     {
         if (upgradeModel == null) return;
         equipmentModel.currentLevel = upgradeModel.GetMajorStepLevel();

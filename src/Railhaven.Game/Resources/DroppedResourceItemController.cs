@@ -16,7 +16,7 @@ public sealed class DroppedResourceItemController : Component
     public void InitItem(DroppedResItemModel itemModel, bool droppedFromBag)
     {
         currentItemModel = itemModel;
-        canCollect = true;
+        canCollect = !droppedFromBag;
         if (droppedFromBag)
         {
             CancelInvoke(nameof(EnableCollection));

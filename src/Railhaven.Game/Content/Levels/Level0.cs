@@ -54,10 +54,10 @@ public static class Level0
 
         kit.Ground(-40f, 50f, -50f, 190f, (p, i) => p.Y switch
         {
-            < 45f => (i % 3) switch { 0 => Palette.Grass, 1 => Palette.GrassLight, _ => Palette.GrassWarm },
-            < 100f => (i % 3) switch { 0 => Palette.GrassDark, 1 => Palette.Grass, _ => Palette.GrassWarm },
-            < 130f => i % 2 == 0 ? Palette.Ash : Palette.GrassWarm,
-            _ => i % 2 == 0 ? Palette.Ash : Palette.AshDark,
+            < 45f => (i % 3) switch { 0 => Palette.Grass, 1 => Palette.GrassLight, _ => Palette.Grass },
+            < 100f => (i % 3) switch { 0 => Palette.GrassWarm, 1 => Palette.Grass, _ => Palette.GrassDark },
+            < 130f => i % 2 == 0 ? Palette.GrassDry : Palette.Shade(Palette.GrassDry, 0.97f),
+            _ => i % 2 == 0 ? Palette.Ash : Palette.AshLight,
         });
 
         // The railway, straight to the ash fields, then bending gently east to the end station.
@@ -141,9 +141,12 @@ public static class Level0
             _ => pick < 0.5f ? (ResourceType.TreeWithoutLeaves, 0) : pick < 0.75f ? (ResourceType.Rock, 1) : (ResourceType.Tree, 2),
         };
         kit.Treelines(-30f, 40f, 9f);
-        kit.GroundDetail(22, (p, r) => p.Y < 100f
-            ? (r < 0.62f ? 0 : r < 0.88f ? 1 : 2)
-            : (r < 0.45f ? 3 : r < 0.8f ? 2 : -1));
+        kit.GroundDetail(36, (p, r) => p.Y switch
+        {
+            < 100f => r < 0.62f ? 0 : r < 0.88f ? 1 : 2,
+            < 130f => r < 0.5f ? 3 : r < 0.75f ? 2 : r < 0.9f ? 5 : 0,
+            _ => r < 0.3f ? 3 : r < 0.5f ? 2 : r < 0.7f ? 4 : r < 0.85f ? 5 : 6,
+        });
         kit.Hills(new (Vector3, Vector3, Color)[]
         {
             (new Vector3(-25f, -4f, 212f), new Vector3(38f, 20f, 22f), Palette.AshDark),

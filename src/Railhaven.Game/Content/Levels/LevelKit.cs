@@ -398,7 +398,8 @@ public sealed partial class LevelKit
 
     /// <summary>
     /// Tufts of grass, flowers and pebbles over the ground, clear of the track, water, paths, props and nodes.
-    /// <paramref name="kindAt"/> picks for a spot and a random number in 0–1: 0 tuft, 1 flower, 2 pebbles, 3 dry tuft, below 0 nothing.
+    /// <paramref name="kindAt"/> picks for a spot and a random number in 0–1: 0 tuft, 1 flower, 2 pebbles, 3 dry tuft,
+    /// 4 cracks in the ash, 5 a dry bush, 6 a flat outcrop; below 0 nothing.
     /// </summary>
     public void GroundDetail(int perTile, Func<Vector2, float, int> kindAt)
     {
@@ -423,7 +424,10 @@ public sealed partial class LevelKit
                         case 0: kit.At(local, yaw, 1f, k => Tuft(k, h, Palette.GrassTuft)); break;
                         case 1: kit.At(local, yaw, 1f, k => Flower(k, h)); break;
                         case 2: kit.At(local, yaw, 1f, k => Pebbles(k, h)); break;
-                        default: kit.At(local, yaw, 1f, k => Tuft(k, h, Palette.AshDark)); break;
+                        case 3: kit.At(local, yaw, 1f, k => Tuft(k, h, Palette.DryBush)); break;
+                        case 4: kit.At(local, yaw, 1f, k => Crack(k, h)); break;
+                        case 5: kit.At(local, yaw, 1f, k => k.Blob(new Vector3(0, 0.22f, 0), new Vector3(0.4f, 0.25f, 0.35f), Palette.DryBush, h, 0.25f)); break;
+                        default: kit.At(local, yaw, 1f, k => Outcrop(k, h)); break;
                     }
                 }
                 if (kit.VertexCount > 0) PropKit.Mesh(holder, $"Detail {tile}", kit.Build($"Ground Detail {tile}"), origin, castShadows: false);
@@ -441,6 +445,19 @@ public sealed partial class LevelKit
         var petals = MeshKit.Hash(h, 20) < 0.5f ? Palette.Flower : MeshKit.Hash(h, 21) < 0.5f ? Palette.FlowerPink : Palette.FlowerWhite;
         k.Prism(Vector3.Zero, 0.025f, 0.02f, 0.32f, 3, Palette.StemDark);
         k.Blob(new Vector3(0, 0.36f, 0), new Vector3(0.11f, 0.06f, 0.11f), petals, h, 0.1f);
+    }
+
+    private static void Crack(MeshKit k, int h)
+    {
+        k.GroundQuad(new Vector3(0, 0.015f, 0), new Vector2(0.12f, 1.4f), 0f, Palette.Crack);
+        k.GroundQuad(new Vector3(0.25f, 0.016f, 0.75f), new Vector2(0.1f, 0.8f), 35f, Palette.Crack);
+        k.GroundQuad(new Vector3(-0.2f, 0.016f, -0.8f), new Vector2(0.09f, 0.6f), -30f + 20f * MeshKit.Hash(h, 30), Palette.Crack);
+    }
+
+    private static void Outcrop(MeshKit k, int h)
+    {
+        k.Blob(new Vector3(0, 0.05f, 0), new Vector3(1.3f, 0.18f, 0.9f), Palette.AshDark, h, 0.3f);
+        k.Blob(new Vector3(0.5f, 0.12f, 0.2f), new Vector3(0.45f, 0.2f, 0.4f), Palette.StoneDark, h + 1, 0.3f);
     }
 
     private static void Pebbles(MeshKit k, int h)

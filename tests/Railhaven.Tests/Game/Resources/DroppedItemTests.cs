@@ -28,6 +28,7 @@ public sealed class DroppedItemTests
         var offset = item.obj.Transform.Position - NodeFixture.NodePosition;
         Assert.Equal(0f, offset.Y, 4);
         Assert.InRange(new Vector2(offset.X, offset.Z).Length(), 0f, node.dropRadius);
+        fx.AssertNoErrors();
     }
 
     [Fact]
@@ -49,6 +50,7 @@ public sealed class DroppedItemTests
         fx.WalkTo(landed);
         Assert.False(item.obj.ActiveSelf);
         Assert.Equal(2, fx.Bag.currentCollectablesBagModel.carryingAmount);
+        fx.AssertNoErrors();
     }
 
     [Fact]
@@ -64,6 +66,7 @@ public sealed class DroppedItemTests
 
         Assert.True(item.obj!.ActiveSelf);
         Assert.Equal(0, fx.Bag.currentCollectablesBagModel!.carryingAmount);
+        fx.AssertNoErrors();
     }
 
     [Fact]
@@ -83,6 +86,7 @@ public sealed class DroppedItemTests
         fx.WalkTo(item.obj.Transform.Position);
         Assert.False(item.obj.ActiveSelf);
         Assert.Equal(1, fx.Bag.currentCollectablesBagModel!.carryingAmount);
+        fx.AssertNoErrors();
     }
 
     [Theory]
@@ -111,6 +115,7 @@ public sealed class DroppedItemTests
 
         Assert.Equal(!pickedUp, obj.ActiveSelf);
         Assert.Equal(pickedUp ? 1 : 0, fx.Bag.currentCollectablesBagModel!.carryingAmount);
+        fx.AssertNoErrors();
     }
 
     [Fact]
@@ -132,6 +137,7 @@ public sealed class DroppedItemTests
         Assert.True(state.destroyedState);
         var stored = Assert.Single(fx.Bag.currentResourceStats!);
         Assert.Equal((ResourceType.Wood, 2), (stored.resourceVariation.collectableSharedType, stored.amount));
+        fx.AssertNoErrors();
     }
 
     [Fact]
@@ -149,6 +155,7 @@ public sealed class DroppedItemTests
         Assert.Same(first, OnlyItem(node));
         Assert.Equal(3, first.droppedAmount);
         Assert.True(first.obj!.ActiveSelf);
+        fx.AssertNoErrors();
     }
 
     [Fact]
@@ -166,6 +173,7 @@ public sealed class DroppedItemTests
         Assert.Equal(3, node.droppedResItemModels!.Count);
         Assert.Same(free, node.droppedResItemModels[0]);
         Assert.All(node.droppedResItemModels, i => Assert.Equal((1, true, false), (i.droppedAmount, i.obj!.ActiveSelf, i.droppedResourceItemController!.canCollect)));
+        fx.AssertNoErrors();
     }
 
     [Theory]
@@ -183,5 +191,6 @@ public sealed class DroppedItemTests
         Assert.True(node.SceneObject.ActiveSelf);
         Assert.Equal(2, node.droppedResItemModels!.Where(i => i.obj!.ActiveSelf).Sum(i => i.droppedAmount));
         Assert.All(node.droppedResItemModels!, i => Assert.InRange(Vector3.Distance(i.obj!.Transform.Position, new Vector3(0, 0, 30)), 0.01f, 2f * node.dropRadius));
+        fx.AssertNoErrors();
     }
 }

@@ -114,6 +114,13 @@ public sealed class NodeFixture : IDisposable
 
     public void WalkAway() => WalkTo(new Vector3(-50, 0, 0));
 
+    /// <summary>
+    /// Routines, delayed calls and trigger handlers that throw are only logged by the engine; this makes them
+    /// fail the test. (The stand-in managers the player calls up log errors of their own, which do not count.)
+    /// </summary>
+    public void AssertNoErrors() =>
+        Xunit.Assert.DoesNotContain(Log.Entries, e => e.Level == LogLevel.Error && (e.Message.Contains(" failed: ") || e.Message.Contains("couldn't be called")));
+
     public void Frames(int n)
     {
         for (int i = 0; i < n; i++) World.Step(Dt);

@@ -1,0 +1,53 @@
+using System.Numerics;
+using Railhaven.Engine;
+
+namespace Railhaven.Game;
+
+/// <summary>The playing HUD: the money counter, the resource counters and backpack, and the next-action banner.</summary>
+public static class GamePlayHud
+{
+    private static readonly Vector2 TopLeft = new(0f, 0f);
+    private static readonly Vector2 Top = new(0.5f, 0f);
+
+    public static readonly Sprite CoinIcon = new("Coin",
+        new SpriteShape(SpriteShapeKind.Circle, 0.5f, 0.5f, 0.46f, 0f, Color.FromHex("#E2A72E")),
+        new SpriteShape(SpriteShapeKind.Circle, 0.5f, 0.5f, 0.36f, 0f, Color.FromHex("#FFD54A")),
+        new SpriteShape(SpriteShapeKind.Box, 0.44f, 0.3f, 0.12f, 0.4f, Color.FromHex("#E2A72E")));
+
+    public static void Build(Transform panel)
+    {
+        BuildMoney(panel);
+        BagHud.Build(panel);
+        BuildGuidance(panel);
+    }
+
+    private static void BuildMoney(Transform panel)
+    {
+        var money = new SceneObject("Money Manager").AddComponent<MoneyManager>();
+        var holder = UiBuilder.Child("Money Counter", panel);
+        holder.GetComponent<RectTransform>()!.Place(TopLeft, new Vector2(24, 50), new Vector2(300, 100));
+        var back = holder.AddComponent<UIImage>();
+        back.Color = Palette.PanelBackground;
+        back.Roundness = 0.5f;
+        var icon = UiBuilder.Child("Money Icon", holder.Transform);
+        icon.GetComponent<RectTransform>()!.Place(new Vector2(0f, 0.5f), new Vector2(14, 0), new Vector2(80, 80), new Vector2(0f, 0.5f));
+        money.moneyIcon = icon.AddComponent<UIImage>();
+        money.moneyIcon.Sprite = CoinIcon;
+        money.moneyTMP = UiBuilder.Text("Money", holder.Transform, "0", new Vector2(0f, 0.5f), new Vector2(190, 0), new Vector2(190, 90), 54, Palette.TextGold);
+        money.moneyTMP.Bold = true;
+        money.moneyTMP.Alignment = TextAlignment.Left;
+        money.coinCollectTr = new SceneObject("Coin Collect Point").Transform;
+    }
+
+    private static void BuildGuidance(Transform panel)
+    {
+        var holder = UiBuilder.Child("Next Action", panel);
+        holder.GetComponent<RectTransform>()!.Place(Top, new Vector2(0, 330), new Vector2(900, 110));
+        var back = holder.AddComponent<UIImage>();
+        back.Color = Palette.PanelBackground;
+        back.Roundness = 0.5f;
+        var text = UiBuilder.Text("Text", holder.Transform, "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860, 100), 48, Palette.TextLight);
+        text.Bold = true;
+        holder.AddComponent<NextActionBanner>().label = text;
+    }
+}
