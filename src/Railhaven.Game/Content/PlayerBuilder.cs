@@ -107,9 +107,12 @@ public static class PlayerBuilder
         performanceMultiplier = 1.1f,
         equipmentVariationsModels = new[]
         {
+            // Each variation's ID is its tool level: the tier of node it can cut.
             Variation(hand, "Wooden Axe", 0, unlocked: true, Palette.Trunk, Color.FromHex("#B8BEC8")),
             Variation(hand, "Stone Axe", 1, unlocked: false, Palette.Trunk, Palette.Stone),
-            Variation(hand, "Iron Axe", 2, unlocked: false, Palette.Sleeper, Color.FromHex("#E6EAF0")),
+            Variation(hand, "Copper Axe", 2, unlocked: false, Palette.Sleeper, Color.FromHex("#D98B4E")),
+            Variation(hand, "Iron Axe", 3, unlocked: false, Palette.Sleeper, Color.FromHex("#E6EAF0")),
+            Variation(hand, "Obsidian Axe", 4, unlocked: false, Palette.TrainDark, Palette.Obsidian),
         },
     };
 

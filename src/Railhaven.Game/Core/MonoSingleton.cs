@@ -53,8 +53,19 @@ public abstract class MonoSingleton<T> : Component where T : MonoSingleton<T>, n
         }
     }
 
-    /// <summary>True when an instance is registered and its object still exists (no temporary is created).</summary>
-    public static bool HasInstance => IsRegistered;
+    /// <summary>
+    /// True when an instance is registered, or one is in the loaded scenes (it is then registered as a
+    /// look-up would); never creates a temporary instance.
+    /// </summary>
+    public static bool HasInstance
+    {
+        get
+        {
+            if (IsRegistered) return true;
+            if (World.Current?.FindObjectOfType<T>() == null) return false;
+            return instance != null;
+        }
+    }
 
     private static bool IsRegistered => m_Instance != null && !m_Instance.IsDestroyed && !m_Instance.SceneObject.IsDestroyed;
 
