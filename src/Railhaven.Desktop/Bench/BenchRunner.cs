@@ -18,6 +18,7 @@ public static class BenchRunner
         Section(output, "physics", () => PhysicsBenchmark.Run(output));
         Section(output, "animation", () => AnimationBenchmark.Run(output));
         Section(output, "save file", () => SaveFileBenchmark.Run(output, options.Soak));
+        Section(output, "level", () => LevelBench.Run(output));
         Section(output, "window", () => WindowFpsBench.Run(output, options));
         return 0;
     }

@@ -16,8 +16,41 @@ public sealed class CharacterAnimationController : Component
         if (config != null) SetAnimationStateConfig(config, value);
     }
 
-    public AnimationStateConfig? GetAnimationConfig(AnimationParameter state) =>
-        Array.Find(animationConfigs, c => c.animationParameter == state);
+    // Typed forms of the same request, so the per-frame parameters are set without boxing.
+    public void SetAnimationState(AnimationParameter state, bool value)
+    {
+        var config = GetAnimationConfig(state);
+        if (config == null) return;
+        if (config.parameterType != AnimatorParameterType.Bool) SetAnimationStateConfig(config, BoxedBool(value));
+        else animator?.SetBool(config.GetAnimationHash(), value);
+    }
+
+    public void SetAnimationState(AnimationParameter state, float value)
+    {
+        var config = GetAnimationConfig(state);
+        if (config == null) return;
+        if (config.parameterType != AnimatorParameterType.Float) SetAnimationStateConfig(config, value);
+        else animator?.SetFloat(config.GetAnimationHash(), value);
+    }
+
+    public void SetAnimationState(AnimationParameter state, int value)
+    {
+        var config = GetAnimationConfig(state);
+        if (config == null) return;
+        if (config.parameterType != AnimatorParameterType.Int) SetAnimationStateConfig(config, value);
+        else animator?.SetInteger(config.GetAnimationHash(), value);
+    }
+
+    private static readonly object BoxedTrue = true;
+    private static readonly object BoxedFalse = false;
+    private static object BoxedBool(bool v) => v ? BoxedTrue : BoxedFalse;
+
+    public AnimationStateConfig? GetAnimationConfig(AnimationParameter state)
+    {
+        foreach (var c in animationConfigs)
+            if (c.animationParameter == state) return c;
+        return null;
+    }
 
     public void SetAnimationStateConfig(AnimationStateConfig animationStateConfig, object? value)
     {

@@ -21,6 +21,9 @@ public sealed partial class PlayerCharacterController
     [NotCloned] private bool didSwing;
     [NotCloned] private bool swingState;
 
+    /// <summary>
+    /// SCAN → IDLE → MOVE-CHECK, forever. Written as one flat iterator so a quiet frame allocates nothing.
+    /// </summary>
     private IEnumerator CheckForCollectables()
     {
         didCollect = false;
@@ -31,40 +34,62 @@ public sealed partial class PlayerCharacterController
         swingState = false;
         while (true)
         {
-            yield return Scan();
-            yield return Idle();
+            // SCAN
+            if (didCollect || (!isFighting && !isMoving && !pauseChecking))
+            {
+                int hits = ScanForNodes();
+                if (hits > 0)
+                {
+                    didCollect = false;
+                    BaseResourceController? tooHard = null;
+                    Collider? tooHardCollider = null;
+                    for (int i = 0; i < hits; i++)
+                    {
+                        var collider = collectableColls[i];
+                        var node = collider.SceneObject.GetComponent<BaseResourceController>();
+                        if (node == null || node.currentResourceStage <= 0 || currentEquipment == null) continue;
+                        if (IsTooHard(node))
+                        {
+                            // A fresh "Need Level" only once the last one has cooled down.
+                            if (infoTextCooldown < 0.01f) (tooHard, tooHardCollider) = (node, collider);
+                            break;
+                        }
+                        Hit(node);
+                    }
+                    if (tooHard != null) yield return FailOn(tooHard, tooHardCollider!);
+                    else yield return ScanPause;
+                    EndScan();
+                }
+            }
+            // IDLE
+            if (!didSwing)
+            {
+                if (infoTextCooldown > 0f) infoTextCooldown -= World.Time.DeltaTime;
+                yield return null;
+            }
+            else
+            {
+                float t = 0f;
+                while (t < SwingTime && !isMoving)
+                {
+                    t += World.Time.DeltaTime;
+                    yield return null;
+                }
+                if (infoTextCooldown > 0f) infoTextCooldown -= t;
+                didSwing = false;
+            }
             MoveCheck();
         }
     }
 
-    private IEnumerator Scan()
+    /// <summary>The nodes around the hand; with no hits the trail of a finished swing is hidden.</summary>
+    private int ScanForNodes()
     {
-        if (!(didCollect || (!isFighting && !isMoving && !pauseChecking))) yield break;
         if (currentEquipment == null) ToggleEquipment(ResourceType.Stem, true, false);
         var center = (collectResourcesCheckPoint ?? Transform).Position;
         int hits = PhysicsWorld.Of(World).OverlapSphere(center, checkRadius, collectableColls, collectableLM, includeTriggers: true);
-        if (hits == 0)
-        {
-            if (swingState) SetSwingState(false);
-            yield break;
-        }
-        didCollect = false;
-        for (int i = 0; i < hits; i++)
-        {
-            var collider = collectableColls[i];
-            var node = collider.SceneObject.GetComponent<BaseResourceController>();
-            if (node == null || node.currentResourceStage <= 0 || currentEquipment == null) continue;
-            if (IsTooHard(node))
-            {
-                if (infoTextCooldown >= 0.01f) break;
-                yield return FailOn(node, collector: collider);
-                yield return EndScan();
-                yield break;
-            }
-            Hit(node);
-        }
-        yield return ScanPause;
-        yield return EndScan();
+        if (hits == 0 && swingState) SetSwingState(false);
+        return hits;
     }
 
     private bool IsTooHard(BaseResourceController node) =>
@@ -109,31 +134,12 @@ public sealed partial class PlayerCharacterController
     }
 
     /// <summary>Ends a scan: the swing is over and what did not fit falls on the ground by its node.</summary>
-    private IEnumerator EndScan()
+    private void EndScan()
     {
         ResetEquipmentActionState();
         foreach (var leftover in checkForResourcesResults)
             leftover.baseResourceController?.DropCollectable(leftover.resourceStatsModel!);
         checkForResourcesResults.Clear();
-        yield break;
-    }
-
-    private IEnumerator Idle()
-    {
-        if (!didSwing)
-        {
-            if (infoTextCooldown > 0f) infoTextCooldown -= World.Time.DeltaTime;
-            yield return null;
-            yield break;
-        }
-        float t = 0f;
-        while (t < SwingTime && !isMoving)
-        {
-            t += World.Time.DeltaTime;
-            yield return null;
-        }
-        if (infoTextCooldown > 0f) infoTextCooldown -= t;
-        didSwing = false;
     }
 
     private void MoveCheck()

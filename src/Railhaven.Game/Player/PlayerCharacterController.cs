@@ -143,4 +143,13 @@ public sealed partial class PlayerCharacterController : MonoSingleton<PlayerChar
 
     public void SetAnimationState(AnimationParameter animationParameter, object? value) =>
         _characterAnimationController?.SetAnimationState(animationParameter, value);
+
+    public void SetAnimationState(AnimationParameter animationParameter, bool value) =>
+        _characterAnimationController?.SetAnimationState(animationParameter, value);
+
+    public void SetAnimationState(AnimationParameter animationParameter, float value) =>
+        _characterAnimationController?.SetAnimationState(animationParameter, value);
+
+    public void SetAnimationState(AnimationParameter animationParameter, int value) =>
+        _characterAnimationController?.SetAnimationState(animationParameter, value);
 }

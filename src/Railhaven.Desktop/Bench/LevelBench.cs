@@ -1,0 +1,64 @@
+using System.Diagnostics;
+using Railhaven.Engine;
+using Railhaven.Game;
+
+namespace Railhaven.Desktop.Bench;
+
+/// <summary>
+/// The running level 0, headless: how many frames its restore takes, the cost of a frame with all its
+/// nodes placed, and the cost and allocations of a frame while the character harvests (scripted).
+/// </summary>
+public static class LevelBench
+{
+    public const double GoalMilliseconds = 0.25;
+
+    public static void Run(TextWriter output)
+    {
+        string dir = Directory.CreateTempSubdirectory("railhaven-bench-").FullName;
+        DataFolder.Override(dir);
+        try
+        {
+            using var world = GameBoot.CreateWorld(seed: 1, Preferences.Load(dir));
+            int restoreFrames = StepUntil(world, () => LevelController.HasInstance && LevelController.instance.IsRestored, 3000, out int startedAt);
+            int nodes = ActiveNodes();
+            output.WriteLine($"level restore: {restoreFrames - startedAt} frames after the game started ({nodes} nodes placed)");
+            var idle = Measure(world, 600);
+            output.WriteLine($"level frame: {idle.Ms:0.0000} ms per headless frame with all nodes placed (goal < {GoalMilliseconds}) {FrameCostBench.Verdict(idle.Ms < GoalMilliseconds)}; {idle.Bytes:0} bytes per frame");
+            AutoplayDriver.Start(world, "harvest");
+            for (int i = 0; i < 240; i++) world.Step(1f / 60f); // walking to the first node
+            var harvest = Measure(world, 1200);
+            output.WriteLine($"harvest frame: {harvest.Ms:0.0000} ms per headless frame while harvesting (goal < {GoalMilliseconds}) {FrameCostBench.Verdict(harvest.Ms < GoalMilliseconds)}; {harvest.Bytes:0.#} bytes per frame (goal near 0)");
+            output.WriteLine($"backpack after the run: {AutoplayScripts.BackpackSummary()}");
+        }
+        finally
+        {
+            DataFolder.Override(null);
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    private static int StepUntil(World world, Func<bool> done, int limit, out int startedAt)
+    {
+        startedAt = -1;
+        for (int i = 0; i < limit; i++)
+        {
+            if (startedAt < 0 && GameManager.HasInstance && GameManager.instance.gameState == GameState.Started) startedAt = i;
+            if (done()) return i;
+            world.Step(1f / 60f);
+        }
+        return limit;
+    }
+
+    private static int ActiveNodes() =>
+        ResourcesManager.instance.sectionsSpawnedResourceModels!.Values.SelectMany(s => s.Values).SelectMany(l => l).Count(n => n.obj is { ActiveInHierarchy: true });
+
+    private static (double Ms, double Bytes) Measure(World world, int frames)
+    {
+        GC.Collect();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        long start = Stopwatch.GetTimestamp();
+        for (int i = 0; i < frames; i++) world.Step(1f / 60f);
+        var elapsed = Stopwatch.GetElapsedTime(start);
+        return (elapsed.TotalMilliseconds / frames, (double)(GC.GetAllocatedBytesForCurrentThread() - before) / frames);
+    }
+}
