@@ -11,14 +11,14 @@ namespace Railhaven.Game;
 public static class ResourceCatalogue
 {
     /// <summary>A node kind: its look variation, the tool level it needs, its strength and timings.</summary>
-    public sealed record NodeSpec(ResourceType Type, int Variation, string Name, int Tier, float BaseHP, float RespawnTime,
+    public sealed record NodeKind(ResourceType Type, int Variation, string Name, int Tier, float BaseHP, float RespawnTime,
         float DropRadius, float TriggerRadius, float MarkerHeight);
 
     /// <summary>
     /// Tool levels follow the first level's tutorial: stems and shrubs with the first tool, bushes after one upgrade,
     /// trees after two, rocks and the old pines after the upgrade in the second section, obsidian after the next.
     /// </summary>
-    public static readonly IReadOnlyList<NodeSpec> Nodes = new NodeSpec[]
+    public static readonly IReadOnlyList<NodeKind> Nodes = new NodeKind[]
     {
         new(ResourceType.Stem, 0, "Meadow Stems", 0, 10f, 5f, 1.5f, 0.65f, 1.7f),
         new(ResourceType.Stem, 1, "Reeds", 0, 12f, 6f, 1.5f, 0.65f, 2.0f),
@@ -104,7 +104,7 @@ public static class ResourceCatalogue
     public static ResourceStatsModel Cost(ResourceType type, int amount, int variation = 0) =>
         new() { resourceVariation = Kind(type, variation), baseAmount = amount, amount = amount };
 
-    public static NodeSpec? Spec(ResourceType type, int variation) =>
+    public static NodeKind? NodeOf(ResourceType type, int variation) =>
         Nodes.FirstOrDefault(n => n.Type == type && n.Variation == variation);
 
     /// <summary>Creates the scene's resource manager with the whole catalogue; its pools are built once the scene has finished loading.</summary>
@@ -147,11 +147,11 @@ public static class ResourceCatalogue
             {
                 var rows = g.Select(p =>
                 {
-                    var spec = Spec(p.Type, p.Variation)!;
+                    var node = NodeOf(p.Type, p.Variation)!;
                     return new ResourceModel
                     {
                         resourceTypeVariation = Key(p.Type, p.Variation),
-                        resourceTierLevel = spec.Tier,
+                        resourceTierLevel = node.Tier,
                         obj = templates[(p.Type, p.Variation)],
                         spawnAmountPerType = p.Amount,
                     };
@@ -176,17 +176,19 @@ public static class ResourceCatalogue
     /// A node template: a trigger on the collectable layer, one look per stage under "Look" (only the full one shown),
     /// the failure cross above it (hidden) and the item it throws.
     /// </summary>
-    public static SceneObject NodeTemplate(NodeSpec spec, SceneObject droppable)
+    public static SceneObject NodeTemplate(NodeKind kind, SceneObject droppable)
     {
-        var root = SceneObject.CreateTemplate(spec.Name);
+        var root = SceneObject.CreateTemplate(kind.Name);
         root.Layer = TextResources.LAYER_COLLECTABLE;
+        // Every kind takes the plain node controller for now; trees and rocks move to their own controllers
+        // (with their chopping and quarrying effects) once those exist.
         var controller = root.AddComponent<BaseResourceController>();
-        PropKit.TriggerSphere(root, spec.TriggerRadius, new Vector3(0, 0.5f, 0));
+        PropKit.TriggerSphere(root, kind.TriggerRadius, new Vector3(0, 0.5f, 0));
         var look = PropKit.Empty(root, "Look", Vector3.Zero);
         root.AddComponent<NodeLookVariety>().lookHolder = look.Transform;
 
-        var meshes = NodeMeshes.Stages(spec.Type, spec.Variation)
-                     ?? throw new InvalidOperationException($"No look for {spec.Type} {spec.Variation}.");
+        var meshes = NodeMeshes.Stages(kind.Type, kind.Variation)
+                     ?? throw new InvalidOperationException($"No look for {kind.Type} {kind.Variation}.");
         var stages = new SceneObject[meshes.Length];
         for (int i = 0; i < meshes.Length; i++)
         {
@@ -194,15 +196,15 @@ public static class ResourceCatalogue
             stages[i] = PropKit.Mesh(look, name, meshes[i], Vector3.Zero, isStatic: false);
             stages[i].SetActive(i == meshes.Length - 1);
         }
-        var fail = PropKit.Mesh(root, "Failed To Collect", NodeMeshes.FailMarker, new Vector3(0, spec.MarkerHeight, 0), isStatic: false, castShadows: false);
+        var fail = PropKit.Mesh(root, "Failed To Collect", NodeMeshes.FailMarker, new Vector3(0, kind.MarkerHeight, 0), isStatic: false, castShadows: false);
         fail.SetActive(false);
 
-        controller.baseHP = spec.BaseHP;
+        controller.baseHP = kind.BaseHP;
         controller.collectStages = stages;
         controller.canRespawn = true;
-        controller.respawnTime = spec.RespawnTime;
+        controller.respawnTime = kind.RespawnTime;
         controller.droppablePrefab = droppable;
-        controller.dropRadius = spec.DropRadius;
+        controller.dropRadius = kind.DropRadius;
         controller.dropCurveHeight = 2f;
         controller.dropAnimSpeed = 1.4f;
         controller.autoCollectAnimationSpeed = 12f;

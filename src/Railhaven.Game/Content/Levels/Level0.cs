@@ -42,7 +42,7 @@ public static class Level0
 
     public static SceneObject Build() => BuildKit().Finish();
 
-    /// <summary>The level under construction (before <see cref="LevelKit.Finish"/>), for callers that want its layout figures.</summary>
+    /// <summary>The level under construction, before <see cref="LevelKit.Finish"/> hands its lists to the controller.</summary>
     public static LevelKit BuildKit()
     {
         var kit = new LevelKit("Level 0 - Old Line Meadow", WorldID, RailwayRecordLevel, seed: 11);
@@ -84,7 +84,7 @@ public static class Level0
             .Tier(ResourceType.Bush, 1, Layout.Cluster(-14f, 28f, 2, 1.3f));
         s0.Resources("Trees")
             .Tier(ResourceType.Tree, 0, Layout.Join(Layout.Cluster(19.5f, 27f, 6, 4.4f), Layout.Cluster(-12f, 37f, 4, 3f)))
-            .Tier(ResourceType.Tree, 1, Layout.Join(Layout.Cluster(16.5f, 35f, 3, 2.2f, 20f), Layout.Cluster(-6f, 25.5f, 3, 2f)));
+            .Tier(ResourceType.Tree, 1, Layout.Join(Layout.Cluster(17.5f, 35.5f, 3, 2.2f, 20f), Layout.Cluster(-6f, 25.5f, 3, 2f)));
         kit.UpgradeLocation(UpgradeLocation0);
         kit.RopeLoot(s0, RopeSpot);
         kit.SawMachine(s0, SawMachineZone, 0, ResourceCatalogue.Cost(ResourceType.Wood, 10));
@@ -141,7 +141,7 @@ public static class Level0
             _ => pick < 0.5f ? (ResourceType.TreeWithoutLeaves, 0) : pick < 0.75f ? (ResourceType.Rock, 1) : (ResourceType.Tree, 2),
         };
         kit.Treelines(-30f, 40f, 9f);
-        kit.GroundDetail(36, (p, r) => p.Y switch
+        kit.GroundDetail(56, (p, r) => p.Y switch
         {
             < 100f => r < 0.62f ? 0 : r < 0.88f ? 1 : 2,
             < 130f => r < 0.5f ? 3 : r < 0.75f ? 2 : r < 0.9f ? 5 : 0,

@@ -110,7 +110,7 @@ public static class Level1
 
         kit.ScenicTree = (z, pick) => pick < 0.6f ? (ResourceType.Tree, 0) : pick < 0.85f ? (ResourceType.Tree, 2) : (ResourceType.Tree, 1);
         kit.Treelines(-30f, 40f, 9f);
-        kit.GroundDetail(34, (p, r) => r < 0.6f ? 0 : r < 0.82f ? 1 : 2);
+        kit.GroundDetail(52, (p, r) => r < 0.6f ? 0 : r < 0.82f ? 1 : 2);
         kit.Hills(new (Vector3, Vector3, Color)[]
         {
             (new Vector3(-20f, -4f, 162f), new Vector3(40f, 26f, 22f), Palette.PineDark),

@@ -23,7 +23,6 @@ public sealed partial class LevelKit
     private readonly List<QuestUnlockInteractableItem> questItems = new();
     private readonly List<(Vector2 Center, float Radius)> keepClear = new();
     private readonly List<(Vector2 A, Vector2 B, float Radius)> keepClearLines = new();
-    private readonly Dictionary<(int, ResourceType, int), int> nodeCounts = new();
     private (float XMin, float XMax, float ZMin, float ZMax) groundRect;
     private readonly int seed;
 
@@ -51,12 +50,9 @@ public sealed partial class LevelKit
     public SceneObject Props { get; }
     public SplinePath? Track { get; private set; }
 
-    /// <summary>How many node positions the layout holds per section and kind.</summary>
-    public IReadOnlyDictionary<(int Section, ResourceType Type, int Variation), int> NodeCounts => nodeCounts;
-
-    internal void NoteNodes(int section, ResourceType type, int variation, int count, IEnumerable<Vector2> points)
+    /// <summary>Keeps decoration off the spots where nodes stand.</summary>
+    internal void NoteNodes(IEnumerable<Vector2> points)
     {
-        nodeCounts[(section, type, variation)] = nodeCounts.GetValueOrDefault((section, type, variation)) + count;
         foreach (var p in points) KeepClear(p, 1.1f);
     }
 

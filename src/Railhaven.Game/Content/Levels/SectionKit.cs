@@ -101,7 +101,7 @@ public sealed class ResourceGroup
         config.resourceTypes = config.resourceTypes
             .Append(new SectionResourceConfig { resourceTierHolder = tier.Transform, resourceTierType = ResourceCatalogue.Kind(type, variation) })
             .ToArray();
-        section.Level.NoteNodes(section.SectionID, type, variation, i, groundPoints);
+        section.Level.NoteNodes(groundPoints);
         return this;
     }
 

@@ -81,7 +81,7 @@ public sealed class LevelRunTests
     }
 
     [Fact]
-    public void The_player_starts_by_the_train_facing_the_stems()
+    public void The_player_starts_by_the_train_next_to_the_first_stems()
     {
         using var game = new GameHarness();
         UntilRestored(game);

@@ -52,7 +52,7 @@ public sealed class LevelTemplateTests : IDisposable
             var pool = ResourceCatalogue.SectionPools.Where(p => p.Section == group.Key.Section && p.Type == group.Key.Type && p.Variation == group.Key.Variation).ToList();
             var row = Assert.Single(pool);
             Assert.True(row.Amount >= group.Count(), $"{name} section {group.Key.Section} places {group.Count()} {group.Key.Type} {group.Key.Variation} but pools {row.Amount}");
-            Assert.NotNull(ResourceCatalogue.Spec(group.Key.Type, group.Key.Variation));
+            Assert.NotNull(ResourceCatalogue.NodeOf(group.Key.Type, group.Key.Variation));
         }
     }
 
@@ -171,16 +171,19 @@ public sealed class LevelTemplateTests : IDisposable
 
     [Theory]
     [MemberData(nameof(ContentLevels.Names), MemberType = typeof(ContentLevels))]
-    public void The_camera_box_keeps_the_rig_over_the_ground_for_every_spawn_point(string name)
+    public void The_camera_box_leaves_the_rig_free_to_centre_on_every_spawn_point(string name)
     {
+        // The rig hangs a little behind the character (up to 11 units towards −z) and well above it.
         var level = Controller(name);
         var b = level.cameraBoundaries;
         Assert.True(b.xMin < b.xMax && b.yMin < b.yMax && b.zMin < b.zMax);
+        Assert.True(b.yMax >= 15f);
         foreach (var s in level.levelSectionConfigs)
         {
-            var rig = s.playerSpawnPosTr!.Position + new Vector3(0f, 14f, -11f);
-            Assert.InRange(rig.X, b.xMin, b.xMax);
-            Assert.InRange(rig.Z, b.zMin, b.zMax);
+            var spawn = s.playerSpawnPosTr!.Position;
+            Assert.InRange(spawn.X, b.xMin, b.xMax);
+            Assert.InRange(spawn.Z - 11f, b.zMin, b.zMax);
+            Assert.InRange(spawn.Z, b.zMin, b.zMax);
         }
     }
 

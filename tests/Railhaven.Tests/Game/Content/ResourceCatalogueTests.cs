@@ -40,8 +40,8 @@ public sealed class ResourceCatalogueTests : IDisposable
             Assert.False(node.failedToCollectObj!.ActiveSelf);
             Assert.Equal(TextResources.LAYER_COLLECTABLE, template.Layer);
             Assert.True(template.GetComponent<SphereCollider>() is { IsTrigger: true });
-            var spec = ResourceCatalogue.Spec(row.resourceTypeVariation.resourceType, row.resourceTypeVariation.variationType)!;
-            Assert.Equal(spec.Tier, row.resourceTierLevel);
+            var kind = ResourceCatalogue.NodeOf(row.resourceTypeVariation.resourceType, row.resourceTypeVariation.variationType)!;
+            Assert.Equal(kind.Tier, row.resourceTierLevel);
         }
     }
 
@@ -52,8 +52,8 @@ public sealed class ResourceCatalogueTests : IDisposable
         Assert.Equal(0, Tier(ResourceType.Stem));
         Assert.Equal(0, Tier(ResourceType.Shrub));
         Assert.True(Tier(ResourceType.Bush) <= 1);
-        Assert.Equal(2, ResourceCatalogue.Spec(ResourceType.Tree, 0)!.Tier);
-        Assert.True(Tier(ResourceType.Rock) > ResourceCatalogue.Spec(ResourceType.Tree, 0)!.Tier);
+        Assert.Equal(2, ResourceCatalogue.NodeOf(ResourceType.Tree, 0)!.Tier);
+        Assert.True(Tier(ResourceType.Rock) > ResourceCatalogue.NodeOf(ResourceType.Tree, 0)!.Tier);
         Assert.True(Tier(ResourceType.Obsidian) > Tier(ResourceType.Rock));
     }
 
