@@ -117,6 +117,9 @@ public sealed partial class DataManager
         else railBuildStoredDatas!.Add(r);
     }
 
+    /// <summary>Adds a build record without merging it into one of the same key.</summary>
+    public void AppendRailBuildData(RailBuildStoredData r) => (railBuildStoredDatas ??= new()).Add(r);
+
     public void SetQuestProgressData(int _questIndex, int _questProgress)
     {
         var quest = GetLastQuestProgressData();

@@ -185,13 +185,7 @@ public sealed partial class LevelController
     public void InitBuildableElements(BaseBuildableController? buildableElement, int _sectionID)
     {
         if (buildableElement == null) return;
-        var record = DataManager.instance.GetRailsBuildStoredData(worldID, _sectionID, buildableElement.buildableID);
-        if (record != null && IsRailwayRecord(record))
-        {
-            // Buildables keep their section where stretches keep their level: equal numbers would share one record.
-            GameLog.Error($"Buildable {buildableElement.buildableID} of section {_sectionID} has the same stored key as a railway stretch of level {levelID}; give it another buildable ID.");
-            return;
-        }
+        var record = FindBuildableRecord(_sectionID, buildableElement.buildableID);
         if (record == null)
         {
             record = new RailBuildStoredData
@@ -199,10 +193,24 @@ public sealed partial class LevelController
                 worldID = worldID, levelID = _sectionID, buildID = buildableElement.buildableID, isCompleted = false,
                 storedBuildResourceModels = CopyCost(buildableElement.buildResourceRequirements, useSharedType: true),
             };
-            DataManager.instance.AddRailBuildData(record);
+            // Appended, not merged: a stretch may hold the same key (its level number equals this section's).
+            DataManager.instance.AppendRailBuildData(record);
         }
         buildableElement.buildInteractableController?.InitZone(record);
         buildableElement.InitBuildable(record.isCompleted);
+    }
+
+    /// <summary>
+    /// A buildable's record: stretches keep their level where buildables keep their section, so equal numbers
+    /// share a key. Stretches are set up first and take the first record of a key; a buildable takes the first
+    /// one no stretch of this level holds.
+    /// </summary>
+    private RailBuildStoredData? FindBuildableRecord(int sectionID, int buildableID)
+    {
+        DataManager.instance.GetRailsBuildStoredData(worldID, sectionID, buildableID); // creates the list when absent
+        foreach (var r in DataManager.instance.railBuildStoredDatas!)
+            if (r.worldID == worldID && r.levelID == sectionID && r.buildID == buildableID && !IsRailwayRecord(r)) return r;
+        return null;
     }
 
     private bool IsRailwayRecord(RailBuildStoredData record) =>

@@ -20,11 +20,8 @@ public static class Level0
 {
     public const int WorldID = 0;
 
-    /// <summary>
-    /// The key this level's railway stretches are stored under. Buildables are stored under their section number in
-    /// the same slot, so the key stays clear of every section number that has buildables (0 here).
-    /// </summary>
-    public const int RailwayRecordLevel = 10;
+    /// <summary>The level number this level's railway stretches are stored under (the level keeps a bridge's record apart even where the numbers meet).</summary>
+    public const int RailwayRecordLevel = 0;
 
     public static readonly Vector3 Spawn0 = new(6f, 0f, -6f);
     public static readonly Vector3 Spawn1 = new(14f, 0f, 56f);

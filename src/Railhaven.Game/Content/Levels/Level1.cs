@@ -16,8 +16,8 @@ public static class Level1
 {
     public const int WorldID = 0;
 
-    /// <summary>The key this level's railway stretches are stored under, clear of its section numbers (see <see cref="Level0.RailwayRecordLevel"/>).</summary>
-    public const int RailwayRecordLevel = 11;
+    /// <summary>The level number this level's railway stretches are stored under.</summary>
+    public const int RailwayRecordLevel = 1;
 
     public static readonly Vector3 Spawn0 = new(6f, 0f, -4f);
     public static readonly Vector3 Spawn1 = new(10f, 0f, 60f);

@@ -126,16 +126,18 @@ public sealed class LevelTemplateTests : IDisposable
         Assert.All(bridge.buildResourceRequirements, c => Assert.True(c.baseAmount > 0));
     }
 
-    [Theory]
-    [MemberData(nameof(ContentLevels.Names), MemberType = typeof(ContentLevels))]
-    public void Railway_records_never_share_a_key_with_a_buildable(string name)
+    [Fact]
+    public void Every_stretch_and_buildable_of_level_zero_pays_into_a_record_of_its_own()
     {
-        // Stretches are stored under (world, level key, index), buildables under (world, section, id).
-        var level = Controller(name);
-        var railwayKeys = Enumerable.Range(0, level.buildingRailwayModels.Length).Select(k => (level.levelID, k)).ToHashSet();
-        foreach (var section in level.levelSectionConfigs)
-            foreach (var b in section.baseBuildableControllers)
-                Assert.DoesNotContain((section.sectionID, b.buildableID), railwayKeys);
+        using var game = new GameHarness();
+        game.UntilStarted();
+        game.Frames(200);
+        var level = LevelController.instance;
+        var records = level.buildingRailwayModels.Select(m => m.buildRailsInteractableController!.currentRailBuildStoredData)
+            .Concat(level.levelSectionConfigs.SelectMany(s => s.baseBuildableControllers).Select(b => b.buildInteractableController!.currentBuildStoredData))
+            .ToList();
+        Assert.All(records, Assert.NotNull);
+        Assert.Equal(records.Count, records.Distinct(ReferenceEqualityComparer.Instance).Count());
     }
 
     [Theory]

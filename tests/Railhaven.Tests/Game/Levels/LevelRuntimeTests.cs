@@ -106,15 +106,30 @@ public sealed class LevelRuntimeTests
     }
 
     [Fact]
-    public void A_buildable_whose_key_clashes_with_a_railway_stretch_is_refused_and_named()
+    public void A_buildable_with_the_same_stored_key_as_a_railway_stretch_keeps_its_own_record_across_restarts()
     {
-        using var fixture = new LevelFixture();
+        var fixture = new LevelFixture();
         var level = fixture.Start();
         var bridge = level.levelSectionConfigs[0].baseBuildableControllers[0];
-        bridge.buildableID = 0;
+        Assert.Equal(100, bridge.buildableID);
+        bridge.buildableID = 0; // section 0, buildable 0: the same key as stretch 0 of level 0
         level.InitBuildableElements(bridge, 0);
-        Assert.Contains(fixture.Log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("Buildable 0 of section 0 has the same stored key"));
-        Assert.Equal(2, DataManager.instance.railBuildStoredDatas!.Count);
+        var rails = level.buildingRailwayModels[0].buildRailsInteractableController!.currentRailBuildStoredData!;
+        var own = bridge.buildInteractableController!.currentBuildStoredData!;
+        Assert.NotSame(rails, own);
+        Assert.Equal(4, own.storedBuildResourceModels![0].amount);
+        own.storedBuildResourceModels[0].amount = 1;
+        Assert.Equal(3, rails.storedBuildResourceModels![0].amount);
+        level.InitBuildableElements(bridge, 0);
+        Assert.Same(own, bridge.buildInteractableController.currentBuildStoredData);
+
+        using var again = fixture.Restart();
+        var relevel = again.Start();
+        var rebridge = relevel.levelSectionConfigs[0].baseBuildableControllers[0];
+        rebridge.buildableID = 0;
+        relevel.InitBuildableElements(rebridge, 0);
+        Assert.Equal(1, rebridge.buildInteractableController!.currentBuildStoredData!.storedBuildResourceModels![0].amount);
+        Assert.Equal(3, relevel.buildingRailwayModels[0].buildRailsInteractableController!.currentRailBuildStoredData!.storedBuildResourceModels![0].amount);
     }
 
     [Theory]
