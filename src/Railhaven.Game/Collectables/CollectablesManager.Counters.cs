@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Railhaven.Engine;
 
@@ -68,8 +67,8 @@ public sealed partial class CollectablesManager
 
     private CollectableUIItemModel? FirstSlotBelow(int amount) => Array.Find(collectableUIItemModels, s => s.itemHolder != null && s.currentAmount < amount);
 
-    // Counters use the money formatter's thousands formatting ("N0") once the money manager exists; until then a plain grouped number.
-    private static string FormatAmount(int amount) => amount.ToString("N0", CultureInfo.InvariantCulture);
+    /// <summary>Counters are shortened like every amount in the game ("1.5k"): the money manager's formatter.</summary>
+    private static string FormatAmount(int amount) => MoneyManager.FormatStatic(amount, "N0");
 
     /// <summary>The counter a flying item of <paramref name="_resourceType"/> heads for: its own slot, else the first.</summary>
     public Transform? GetResourceCollectTarget(ResourceType _resourceType)

@@ -75,7 +75,7 @@ public static class BagHud
     private static void BuildPanel(Transform hud, BagResourcesUIManager manager)
     {
         var panel = UiBuilder.Panel("Bag Panel", hud, Palette.PanelBackground);
-        var card = Box("Bag Card", panel.Transform, Middle, Vector2.Zero, new Vector2(900, 1200), CardBackground);
+        var card = Box("Bag Card", panel.Transform, Middle, Vector2.Zero, new Vector2(900, 1200), CardBackground, 0.05f);
         UiBuilder.Text("Title", card.Transform, "BACKPACK", new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(800, 100), 64, Palette.TextGold).Bold = true;
         var rows = UiBuilder.Child("Bag Rows", card.Transform);
         rows.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(0, 140), new Vector2(RowSize.X, 880), new Vector2(0.5f, 0f));
@@ -103,13 +103,13 @@ public static class BagHud
         return row;
     }
 
-    private static SceneObject Box(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color color)
+    private static SceneObject Box(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color color, float roundness = 0.3f)
     {
         var obj = UiBuilder.Child(name, parent);
         obj.GetComponent<RectTransform>()!.Place(anchor, position, size);
         var image = obj.AddComponent<UIImage>();
         image.Color = color;
-        image.Roundness = 0.3f;
+        image.Roundness = roundness;
         return obj;
     }
 

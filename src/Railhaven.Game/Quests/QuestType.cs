@@ -1,6 +1,6 @@
 namespace Railhaven.Game;
 
-/// <summary>Which progress events a quest counts. The numbers are designer data.</summary>
+/// <summary>Which progress events a quest counts; the quest list refers to these numbers.</summary>
 public enum QuestType
 {
     CollectResource = 0,
