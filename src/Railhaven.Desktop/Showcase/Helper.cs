@@ -13,6 +13,8 @@ public sealed class Helper : Component
     public NavAgent? Agent;
     public LineRenderer? PathLine;
     public bool ShowPath = true;
+    /// <summary>Where the helper walks on its own when the scene starts, if anywhere.</summary>
+    public Vector3? FirstErrand;
 
     public static Helper Build(Vector3 position)
     {
@@ -34,6 +36,11 @@ public sealed class Helper : Component
         helper.Agent = agent;
         helper.PathLine = line;
         return helper;
+    }
+
+    protected override void Start()
+    {
+        if (FirstErrand is { } point) GoTo(point);
     }
 
     public bool GoTo(Vector3 point) => Agent != null && Agent.SetDestination(point);

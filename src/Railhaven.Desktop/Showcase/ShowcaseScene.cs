@@ -39,6 +39,8 @@ public static class ShowcaseScene
         var zone = TriggerZone.Build(new Vector3(-3.5f, 0, -1f), 2.6f);
         var character = ShowcaseCharacter.Build(Vector3.Zero);
         var helper = Helper.Build(new Vector3(3f, 0, -2f));
+        // A first errand behind the wall, so the path around it shows before anyone taps.
+        helper.FirstErrand = new Vector3(1.5f, 0f, 11.5f);
         AddCamera(character);
         var hud = ShowcaseHud.Build(character, zone, helper);
         hud.SceneObject.AddComponent<GroundTaps>().Helper = helper;
