@@ -15,7 +15,7 @@ public static class OptionParser
           --data-dir DIR      keep saves and preferences in DIR
           --headless          no window: run the game loop with a fixed 1/60 s frame time
           --seed N            seed of the game's random source (default 0)
-          --autoplay NAME     let a script play through the real input (harvest, idle)
+          --autoplay NAME     let a script play through the real input (harvest, repair, idle)
           --scene showcase    open the engine showcase instead of the game
           --bench             print benchmark figures (add --soak for the long runs)
           --help              show this text

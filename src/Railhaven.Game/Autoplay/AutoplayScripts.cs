@@ -10,6 +10,7 @@ public static class AutoplayScripts
     private static readonly Dictionary<string, Func<AutoplayDriver, IEnumerator>> Scripts = new(StringComparer.OrdinalIgnoreCase)
     {
         ["harvest"] = Harvest,
+        ["repair"] = Repair,
         ["idle"] = d => d.UntilPlaying(),
     };
 
@@ -36,7 +37,49 @@ public static class AutoplayScripts
         d.Note("backpack: " + BackpackSummary());
     }
 
-    private static BaseResourceController? NearestHarvestable(HashSet<BaseResourceController> visited)
+    /// <summary>Harvests, carries the load into the first damaged stretch's zone and pays until the stretch is repaired.</summary>
+    private static IEnumerator Repair(AutoplayDriver d)
+    {
+        yield return d.UntilPlaying();
+        var stretch = LevelController.instance.buildingRailwayModels.FirstOrDefault(m => !m.isCompleted);
+        var zone = stretch?.buildRailsInteractableController;
+        if (stretch == null || zone == null)
+        {
+            d.Note("no damaged stretch to repair");
+            yield break;
+        }
+        var visited = new HashSet<BaseResourceController>();
+        for (int trip = 0; trip < 6 && !stretch.isCompleted; trip++)
+        {
+            var bag = CollectablesManager.instance.currentCollectablesBagModel!;
+            while (bag.carryingAmount < bag.GetCurrentMaxCapacity())
+            {
+                var node = NearestHarvestable(visited, NeededKinds(zone));
+                if (node == null) break;
+                visited.Add(node);
+                yield return d.WalkTo(node.Transform.Position, 1.1f);
+                float until = d.World.Time.Time + 12f;
+                while (node.CanResourceBeCollected() && bag.carryingAmount < bag.GetCurrentMaxCapacity() && d.World.Time.Time < until) yield return null;
+            }
+            d.Note($"carrying {BackpackSummary()} to the stretch");
+            yield return d.WalkTo(zone.Transform.Position, 0.6f, timeout: 30f);
+            float payUntil = d.World.Time.Time + 10f;
+            while (!stretch.isCompleted && d.World.Time.Time < payUntil) yield return null;
+            yield return d.Idle(0.5f);
+        }
+        d.Note(stretch.isCompleted ? "stretch repaired" : "stretch not repaired yet");
+    }
+
+    /// <summary>The shared kinds the zone still asks for (empty: anything).</summary>
+    private static HashSet<ResourceType> NeededKinds(BuildRailsInteractableController zone) =>
+        zone.buildResourceCost.Where(c => c.amount > 0).Select(c => c.resourceVariation.collectableSharedType).ToHashSet();
+
+    private static BaseResourceController? NearestHarvestable(HashSet<BaseResourceController> visited, HashSet<ResourceType> kinds) =>
+        NearestHarvestable(visited, n => kinds.Count == 0 || kinds.Contains(n.resourceTypeVariation.collectableSharedType));
+
+    private static BaseResourceController? NearestHarvestable(HashSet<BaseResourceController> visited) => NearestHarvestable(visited, _ => true);
+
+    private static BaseResourceController? NearestHarvestable(HashSet<BaseResourceController> visited, Func<ResourceModel, bool> wanted)
     {
         var player = PlayerCharacterController.instance;
         int level = player.currentEquipment?.currentLevel ?? 0;
@@ -50,7 +93,7 @@ public static class AutoplayScripts
                 {
                     var controller = node.baseResourceController;
                     if (controller == null || node.obj is not { ActiveInHierarchy: true } || visited.Contains(controller)) continue;
-                    if (!controller.CanResourceBeCollected() || node.resourceTierLevel > level) continue;
+                    if (!controller.CanResourceBeCollected() || node.resourceTierLevel > level || !wanted(node)) continue;
                     float d = Vector3.Distance(player.Transform.Position, node.obj.Transform.Position);
                     if (d < bestDistance) (best, bestDistance) = (controller, d);
                 }

@@ -27,7 +27,7 @@ public static class MainScene
         ResourceCatalogue.CreateManager();
         EffectTemplates.Build();
         new SceneObject("Quests Manager").AddComponent<QuestsManager>();
-        new SceneObject("Money Bunch Manager").AddComponent<MoneyBunchManager>();
+        MoneyTemplates.Build();
         new SceneObject("Settings Panel").AddComponent<SettingsPanelController>().settingModels = SettingsPanelController.DefaultSettings();
         var survivors = new SceneObject("Survivors Manager").AddComponent<SurvivorsManager>();
         survivors.baseSurvivorModel = new SurvivorModel { obj = CharacterBuilder.BuildSurvivor(), rescuveValue = 20 };

@@ -1,0 +1,110 @@
+using System.Collections;
+using System.Numerics;
+using Railhaven.Engine;
+
+namespace Railhaven.Game;
+
+/// <summary>
+/// A deck of notes: tumbles under physics for a moment, then flies to the money counter, shrinking, and adds
+/// its value on arrival. The value is owed from <see cref="InitDeck"/> on and added exactly once: on arrival,
+/// or at once when the deck is switched off or started again before it arrives.
+/// </summary>
+public sealed class MoneyDeckController : Component
+{
+    public const float ArriveDistance = 0.1f;
+    public const float MinTumbleSeconds = 0.5f;
+    public const float MaxTumbleSeconds = 1.5f;
+
+    public float animationSpeed = 1f;
+    public Vector3 rotationDir;
+    public float rotationSpeed = 10f;
+    public Vector3 targetScale = new(0.2f);
+
+    [NotCloned] public Routine? animationCor;
+    [NotCloned] public RigidBody? rigBody;
+    [NotCloned] private float owedValue;
+    [NotCloned] private bool owes;
+    [NotCloned] private MoneyManager? payer;
+
+    /// <summary>True from <see cref="InitDeck"/> until the value has been added.</summary>
+    public bool IsOwing => owes;
+
+    /// <summary>The value this deck will add.</summary>
+    public float OwedValue => owes ? owedValue : 0f;
+
+    protected override void Awake() => rigBody = GetComponent<RigidBody>();
+
+    /// <summary>Starts the deck worth <paramref name="moneyValue"/>: physics throws it about, then it flies to the counter.</summary>
+    public void InitDeck(float moneyValue)
+    {
+        Settle();
+        Transform.LocalScale = Vector3.One;
+        StopRoutine(animationCor);
+        ReleaseBody();
+        owedValue = moneyValue;
+        owes = true;
+        payer = MoneyPayout.Live;
+        if (!SceneObject.ActiveInHierarchy)
+        {
+            // A deck that cannot fly pays where it is.
+            Arrive();
+            return;
+        }
+        animationCor = StartRoutine(AnimateDeck());
+    }
+
+    private void ReleaseBody()
+    {
+        if (rigBody == null) return;
+        rigBody.IsKinematic = false;
+        rigBody.Velocity = Vector3.Zero;
+        rigBody.AngularVelocity = Vector3.Zero;
+    }
+
+    private IEnumerator AnimateDeck()
+    {
+        yield return Wait.Seconds(World.Random.Range(MinTumbleSeconds, MaxTumbleSeconds));
+        if (rigBody != null) rigBody.IsKinematic = true;
+        var startScale = Transform.LocalScale;
+        float distance = DistanceToCounter();
+        while (distance > ArriveDistance)
+        {
+            var target = MoneyPayout.CollectPoint();
+            if (target == null) break;
+            distance = Vector3.Distance(Transform.Position, target.Value);
+            Step(target.Value, startScale, distance);
+            yield return null;
+        }
+        Arrive();
+    }
+
+    private float DistanceToCounter()
+    {
+        var target = MoneyPayout.CollectPoint();
+        return target == null ? 0f : Vector3.Distance(Transform.Position, target.Value);
+    }
+
+    private void Step(Vector3 target, Vector3 startScale, float distance)
+    {
+        Transform.Position = MathEx.MoveTowards(Transform.Position, target, World.Time.DeltaTime * animationSpeed);
+        Transform.Rotate(rotationDir * rotationSpeed);
+        // Full size until the last world unit, then down to the target scale.
+        Transform.LocalScale = Vector3.Lerp(targetScale, startScale, MathEx.Clamp01(distance));
+    }
+
+    private void Arrive()
+    {
+        Settle();
+        SceneObject.SetActive(false);
+    }
+
+    /// <summary>Adds the owed value, once.</summary>
+    private void Settle()
+    {
+        if (!owes) return;
+        owes = false;
+        MoneyPayout.Add(owedValue, payer);
+    }
+
+    protected override void OnDisable() => Settle();
+}
