@@ -172,6 +172,14 @@ public static class ResourceCatalogue
             .ToArray();
     }
 
+    /// <summary>Trees chip wood and rocks throw stone when hit; the rest only puff.</summary>
+    private static Type ControllerType(ResourceType type) => type switch
+    {
+        ResourceType.Tree or ResourceType.TreeTrunk or ResourceType.TreeWithoutLeaves => typeof(ResourceTreeController),
+        ResourceType.Rock or ResourceType.Obsidian or ResourceType.Iron => typeof(ResourceRockController),
+        _ => typeof(BaseResourceController),
+    };
+
     /// <summary>
     /// A node template: a trigger on the collectable layer, one look per stage under "Look" (only the full one shown),
     /// the failure cross above it (hidden) and the item it throws.
@@ -182,7 +190,7 @@ public static class ResourceCatalogue
         root.Layer = TextResources.LAYER_COLLECTABLE;
         // Every kind takes the plain node controller for now; trees and rocks move to their own controllers
         // (with their chopping and quarrying effects) once those exist.
-        var controller = root.AddComponent<BaseResourceController>();
+        var controller = (BaseResourceController)root.AddComponent(ControllerType(spec.Type));
         PropKit.TriggerSphere(root, kind.TriggerRadius, new Vector3(0, 0.5f, 0));
         var look = PropKit.Empty(root, "Look", Vector3.Zero);
         root.AddComponent<NodeLookVariety>().lookHolder = look.Transform;

@@ -105,7 +105,7 @@ public partial class BaseResourceController
     {
         var obj = item.obj;
         if (obj == null) yield break;
-        yield return FlyToGround(obj, initPos, LandingPoint(initPos, radiusMultiplier, spawnOnEdge));
+        yield return ItemFlight.ToGround(obj, initPos, ItemFlight.LandingPoint(initPos, dropRadius * radiusMultiplier, spawnOnEdge), Transform.LocalScale, dropCurveHeight, dropAnimSpeed);
         if (!obj.ActiveSelf || obj.IsDestroyed || !CollectablesManager.instance.AutoCollectResources()) yield break;
         yield return Wait.Seconds(World.Random.Range(0.5f, 1f));
         var target = CollectablesManager.instance.GetResourceCollectTargetPos(NodeVariation().collectableSharedType);
@@ -113,30 +113,6 @@ public partial class BaseResourceController
         // Picked up on the way by walking over it: it is already in the bag.
         if (!obj.ActiveSelf || obj.IsDestroyed) yield break;
         ItemArrived(item);
-    }
-
-    private Vector3 LandingPoint(Vector3 start, float radiusMultiplier, bool spawnOnEdge)
-    {
-        var offset = MathUtilities.GetRandomPositionInRadius(1f, spawnOnEdge);
-        return start + dropRadius * radiusMultiplier * new Vector3(offset.X, 0f, offset.Z);
-    }
-
-    private IEnumerator FlyToGround(SceneObject obj, Vector3 start, Vector3 land)
-    {
-        var lift = Vector3.UnitY * (0.25f * dropCurveHeight);
-        var a = start + 0.25f * (land - start) + lift;
-        var b = start + 0.75f * (land - start) + lift;
-        obj.Transform.Position = start;
-        obj.Transform.LocalScale = Transform.LocalScale;
-        obj.SetActive(true);
-        float t = 0f;
-        while (obj.ActiveSelf && t < 1f)
-        {
-            // Stopping at exactly 1 lands the item on its point instead of just below it.
-            t = MathF.Min(1f, t + World.Time.DeltaTime * dropAnimSpeed);
-            obj.Transform.Position = MathUtilities.CalculateBezierPoint(start, a, b, land, t, dropCurveHeight);
-            yield return null;
-        }
     }
 
     private IEnumerator FlyIntoBag(SceneObject obj, Vector3 target)

@@ -178,4 +178,15 @@ public partial class BaseResourceController : Component
     public void AddResourceState(DestroyedResourceStateData v) => currentDestroyedState = v;
 
     private ResourceTypeVariationModel NodeVariation() => currentResourceModel?.resourceTypeVariation ?? new ResourceTypeVariationModel();
+
+    private const float HitEffectDelay = 0.3f;
+
+    /// <summary>A moment after a productive swing lands: the chips of the node's kind and the "+n" yield, at a point of the node.</summary>
+    protected System.Collections.IEnumerator HitEffects(EffectType chips, Vector3 at, int amount)
+    {
+        yield return Wait.Seconds(HitEffectDelay);
+        var effects = EffectsManager.instance;
+        effects.RequestEffect(chips, at, Vector3.Zero);
+        effects.RequestEffect(EffectType.CollectItem, at, Vector3.Zero, null, string.Format("+{0}", amount), -1f, null);
+    }
 }

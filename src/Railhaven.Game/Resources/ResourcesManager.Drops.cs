@@ -76,7 +76,7 @@ public sealed partial class ResourcesManager
     {
         var obj = itemModel.obj;
         if (obj == null) yield break;
-        yield return FlyToGround(obj, initPos, LandingPoint(initPos, radiusMultiplier, spawnOnEdge));
+        yield return ItemFlight.ToGround(obj, initPos, ItemFlight.LandingPoint(initPos, DropRadius * radiusMultiplier, spawnOnEdge), Transform.LocalScale, DropCurveHeight, DropFlightSpeed);
         if (!IsLive(obj) || !CollectablesManager.instance.AutoCollectResources()) yield break;
 
         yield return Wait.Seconds(World.Random.Range(0.5f, 1f));
@@ -91,30 +91,6 @@ public sealed partial class ResourcesManager
         });
         yield return Wait.Seconds(DestroyAfterCollect);
         World.Destroy(obj);
-    }
-
-    private static Vector3 LandingPoint(Vector3 initPos, float radiusMultiplier, bool spawnOnEdge)
-    {
-        var p = MathUtilities.GetRandomPositionInRadius(1f, spawnOnEdge);
-        return initPos + DropRadius * radiusMultiplier * new Vector3(p.X, 0f, p.Z);
-    }
-
-    private IEnumerator FlyToGround(SceneObject obj, Vector3 start, Vector3 land)
-    {
-        var lift = Vector3.UnitY * (0.25f * DropCurveHeight);
-        var a = start + 0.25f * (land - start) + lift;
-        var b = start + 0.75f * (land - start) + lift;
-        obj.Transform.Position = start;
-        obj.Transform.LocalScale = Transform.LocalScale;
-        obj.SetActive(true);
-        float t = 0f;
-        while (IsLive(obj) && t < 1f)
-        {
-            t += World.Time.DeltaTime * DropFlightSpeed;
-            // Held at 1 on the last step: past it the arc's lift turns negative and would sink the item into the ground.
-            obj.Transform.Position = MathUtilities.CalculateBezierPoint(start, a, b, land, MathF.Min(t, 1f), DropCurveHeight);
-            yield return null;
-        }
     }
 
     private IEnumerator FlyToCounter(SceneObject obj, Vector3 target)
