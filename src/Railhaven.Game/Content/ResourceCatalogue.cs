@@ -188,9 +188,7 @@ public static class ResourceCatalogue
     {
         var root = SceneObject.CreateTemplate(kind.Name);
         root.Layer = TextResources.LAYER_COLLECTABLE;
-        // Every kind takes the plain node controller for now; trees and rocks move to their own controllers
-        // (with their chopping and quarrying effects) once those exist.
-        var controller = (BaseResourceController)root.AddComponent(ControllerType(spec.Type));
+        var controller = (BaseResourceController)root.AddComponent(ControllerType(kind.Type));
         PropKit.TriggerSphere(root, kind.TriggerRadius, new Vector3(0, 0.5f, 0));
         var look = PropKit.Empty(root, "Look", Vector3.Zero);
         root.AddComponent<NodeLookVariety>().lookHolder = look.Transform;
