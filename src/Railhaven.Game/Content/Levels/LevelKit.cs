@@ -205,10 +205,10 @@ public sealed partial class LevelKit
         return MathF.Atan2(t.X, t.Z) * MathEx.Rad2Deg;
     }
 
-    private void AddTrack(MeshKit kit, float from, float to, Vector3 origin, bool skipDamaged)
+    private void AddTrack(MeshKit kit, float from, float to, Vector3 origin, bool skipDamaged, bool sleepers = true)
     {
         bool Skip(float d) => skipDamaged && damaged.Exists(r => d >= r.From && d < r.To);
-        for (float d = MathF.Ceiling(from / SleeperSpacing) * SleeperSpacing; d < to; d += SleeperSpacing)
+        for (float d = MathF.Ceiling(from / SleeperSpacing) * SleeperSpacing; sleepers && d < to; d += SleeperSpacing)
         {
             if (Skip(d)) continue;
             kit.Box(TrackPoint(d) - origin + new Vector3(0, 0.14f, 0), new Vector3(2.4f, 0.12f, 0.34f), Palette.Sleeper, new Vector3(0, TrackYaw(d), 0));
@@ -233,7 +233,8 @@ public sealed partial class LevelKit
 
     /// <summary>
     /// A damaged stretch over one of the ranges given to <see cref="Railway"/>: a stop sign before it, broken pieces
-    /// while damaged, the good track once repaired, and a repair zone beside it on <paramref name="zoneSide"/> (−1 left, 1 right).
+    /// while damaged, the good rails once repaired with their sleepers laid one by one, and a repair zone beside it
+    /// on <paramref name="zoneSide"/> (−1 left, 1 right).
     /// </summary>
     public BuildingRailwayModel Stretch(int rangeIndex, float zoneSide, params ResourceStatsModel[] cost)
     {
@@ -245,7 +246,7 @@ public sealed partial class LevelKit
         var broken = PropKit.Mesh(holder, "Broken Track", PropMeshes.BrokenTrack(to - from), Vector3.Zero, isStatic: false);
         var barrier = PropKit.Mesh(holder, "Barrier", PropMeshes.Barrier, new Vector3(0, 0, -(to - from) / 2 - 0.6f), isStatic: false);
         var kit = new MeshKit();
-        AddTrack(kit, from, to, center, skipDamaged: false);
+        AddTrack(kit, from, to, center, skipDamaged: false, sleepers: false);
         var fixedTrack = PropKit.Mesh(Props, $"Repaired Track {stretches.Count}", kit.Build($"Repaired Track {stretches.Count}"), center, isStatic: false);
         fixedTrack.SetActive(false);
         var zone = PropKit.Zone(Props, "Repair Zone", TrackPoint(mid, zoneSide * 3.6f), new Vector2(2.6f, 3.2f), Palette.ZoneBuild, TrackYaw(mid));
@@ -254,9 +255,10 @@ public sealed partial class LevelKit
             railwayBuildDist = mid,
             railwayStopSign = sign,
             buildResourceRequirements = cost,
-            buildRailsInteractableController = zone.AddComponent<BuildRailsInteractableController>(),
+            buildRailsInteractableController = BuildZone<BuildRailsInteractableController>(zone, cost.Length),
             buildingElements = new[] { broken, barrier },
             finishedElements = new[] { fixedTrack },
+            railPlanksGenerator = StretchPlanks(from, to, stretches.Count),
         };
         stretches.Add(model);
         KeepClear(new Vector2(zone.Transform.Position.X, zone.Transform.Position.Z), 2.2f);

@@ -1,0 +1,64 @@
+using Railhaven.Engine;
+
+namespace Railhaven.Game;
+
+/// <summary>
+/// A small panel with a row of target icons and texts: the cost display of a zone. An empty text marks its
+/// slot as finished and shows the slot's finished indicator instead.
+/// </summary>
+public sealed class PlayerGuidanceController : Component
+{
+    // UI Elements
+    public UIText? guidanceTMP;
+
+    // Target Icons
+    public UIImage?[] targetIconImages = Array.Empty<UIImage?>();
+    public UIText?[] targetTMPS = Array.Empty<UIText?>();
+    public SceneObject?[] finishedIndicators = Array.Empty<SceneObject?>();
+
+    [NotCloned] public bool isShowing;
+
+    /// <summary>Shows the panel in its target mode: the instruction text stays hidden.</summary>
+    public void ActivateTargetGuidance()
+    {
+        SceneObject.SetActive(true);
+        isShowing = true;
+        guidanceTMP?.SceneObject.SetActive(false);
+    }
+
+    public void DeactivateGuidance()
+    {
+        isShowing = false;
+        SceneObject.SetActive(false);
+    }
+
+    /// <summary>One icon per slot from the first; slots beyond the icons stay hidden.</summary>
+    public void SetTargetIcons(Sprite?[] targetIcons)
+    {
+        ActivateTargetGuidance();
+        foreach (var image in targetIconImages) image?.SceneObject.SetActive(false);
+        for (int i = 0; i < targetIcons.Length && i < targetIconImages.Length; i++)
+        {
+            var image = targetIconImages[i];
+            if (image == null) continue;
+            image.Sprite = targetIcons[i];
+            image.SceneObject.SetActive(true);
+        }
+    }
+
+    /// <summary>One text per slot from the first; an empty text shows that slot's finished indicator.</summary>
+    public void SetTargetTexts(string[] targetTexts)
+    {
+        foreach (var text in targetTMPS) text?.SceneObject.SetActive(false);
+        foreach (var indicator in finishedIndicators) indicator?.SetActive(false);
+        for (int i = 0; i < targetTexts.Length; i++)
+        {
+            if (i < targetTMPS.Length && targetTMPS[i] is { } text)
+            {
+                text.Text = targetTexts[i];
+                text.SceneObject.SetActive(true);
+            }
+            if (i < finishedIndicators.Length) finishedIndicators[i]?.SetActive(string.IsNullOrEmpty(targetTexts[i]));
+        }
+    }
+}
