@@ -98,6 +98,6 @@ public sealed class AutoplayDriver : Component
     public void Note(string line)
     {
         Report.Add(line);
-        GameLog.Info("Autoplay: " + line);
+        GameLog.Info($"Autoplay ({World.Time.FrameCount} frames): {line}");
     }
 }
