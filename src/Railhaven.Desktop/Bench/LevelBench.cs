@@ -29,12 +29,32 @@ public static class LevelBench
             var harvest = Measure(world, 1200);
             output.WriteLine($"harvest frame: {harvest.Ms:0.0000} ms per headless frame while harvesting (goal < {GoalMilliseconds}) {FrameCostBench.Verdict(harvest.Ms < GoalMilliseconds)}; {harvest.Bytes:0.#} bytes per frame (goal near 0)");
             output.WriteLine($"backpack after the run: {AutoplayScripts.BackpackSummary()}");
+            var paying = MeasurePaying(world);
+            output.WriteLine($"paying frame: {paying.Ms:0.0000} ms per headless frame standing in a build zone with 50 money decks and gold pieces in flight (goal < {GoalMilliseconds}) {FrameCostBench.Verdict(paying.Ms < GoalMilliseconds)}; {paying.Bytes:0.#} bytes per frame");
         }
         finally
         {
             DataFolder.Override(null);
             try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>Stands the character in the second stretch's zone with plenty in stock and throws 25 decks and 25 gold pieces.</summary>
+    private static (double Ms, double Bytes) MeasurePaying(World world)
+    {
+        var level = LevelController.instance;
+        var zone = level.buildingRailwayModels.Last().buildRailsInteractableController!;
+        foreach (var cost in zone.buildResourceCost)
+            CollectablesManager.instance.DidCollectResource(new ResourceStatsModel { resourceVariation = cost.resourceVariation, amount = 1000 });
+        var player = PlayerCharacterController.instance;
+        player.StopRoutine(player.resCollectCorHandle);
+        player.Transform.Position = zone.Transform.Position;
+        for (int i = 0; i < 10; i++) world.Step(1f / 60f);
+        var at = zone.Transform.Position + new System.Numerics.Vector3(0f, 1f, 3f);
+        MoneyBunchManager.instance.InitMoneyBunch(at, 25, 1f);
+        GoldManager.instance.DropGold(at, 25);
+        for (int i = 0; i < 5; i++) world.Step(1f / 60f);
+        return Measure(world, 60);
     }
 
     private static int StepUntil(World world, Func<bool> done, int limit, out int startedAt)
