@@ -3,24 +3,8 @@ using Railhaven.Engine;
 namespace Railhaven.Game;
 
 /// <summary>The hire shop's zone: tells listeners when the character steps in and out.</summary>
-public sealed class ShopZoneInteractableController : BaseInteractableController
+public sealed class ShopZoneInteractableController : PlayerZoneInteractableController
 {
-    // Events
-    public event Action? onZoneEntered;
-    public event Action? onZoneExited;
-
-    public override void InteractableTriggered(Collider element)
-    {
-        if (IsPlayer(element) && !isTriggered) onZoneEntered?.Invoke();
-        base.InteractableTriggered(element);
-    }
-
-    public override void InteractableExited(Transform? element)
-    {
-        if (IsLivePlayer(element) && isTriggered) onZoneExited?.Invoke();
-        base.InteractableExited(element);
-    }
-
     /// <summary>Only the plain-word case changes the zone: no fill bar, just the label.</summary>
     public void InitZone(bool _hasFill, string text, float progress, Sprite?[]? resourceTargetIcons, string[]? resourceTargetTexts)
     {
