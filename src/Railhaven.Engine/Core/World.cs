@@ -434,9 +434,13 @@ public sealed class World : IDisposable
     public void Pause(bool paused) => Broadcast(c => c.OnApplicationPause(paused));
     public void Focus(bool focused) => Broadcast(c => c.OnApplicationFocus(focused));
 
+    /// <summary>Tells every awake component; the scene's objects hear first and the kept managers last, so they see the scene settled.</summary>
     private void Broadcast(Action<Component> call)
     {
-        foreach (var obj in AllObjects().ToList())
+        var order = new List<SceneObject>();
+        foreach (var root in ActiveScene.Roots.ToArray()) order.AddRange(Walk(root));
+        foreach (var root in PersistentScene.Roots.ToArray()) order.AddRange(Walk(root));
+        foreach (var obj in order)
             foreach (var c in obj.components.ToArray())
                 if (c.awakened && !c.IsDestroyed) Safe(c, call);
     }

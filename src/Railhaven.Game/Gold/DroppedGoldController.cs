@@ -189,4 +189,7 @@ public sealed class DroppedGoldController : Component
     }
 
     protected override void OnDisable() => Settle();
+
+    /// <summary>Quitting mid-flight still pays: the save that follows the quit takes the balance.</summary>
+    protected override void OnApplicationQuit() => Settle();
 }

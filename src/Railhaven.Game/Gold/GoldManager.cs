@@ -140,7 +140,15 @@ public sealed class GoldManager : MonoSingleton<GoldManager>
     }
 
     /// <summary>The drop routines end with this object; the pieces they had not thrown yet are paid now.</summary>
-    protected override void OnDisable()
+    protected override void OnDisable() => PayOutstanding();
+
+    protected override void OnApplicationQuit()
+    {
+        PayOutstanding();
+        base.OnApplicationQuit();
+    }
+
+    private void PayOutstanding()
     {
         foreach (var drops in dropsInProgress) PayOut(drops);
         dropsInProgress.Clear();

@@ -119,7 +119,15 @@ public sealed class MoneyBunchManager : MonoSingleton<MoneyBunchManager>
     }
 
     /// <summary>The spawning routine ends with this object; what it had not spawned yet is paid now.</summary>
-    protected override void OnDisable()
+    protected override void OnDisable() => PayOutstanding();
+
+    protected override void OnApplicationQuit()
+    {
+        PayOutstanding();
+        base.OnApplicationQuit();
+    }
+
+    private void PayOutstanding()
     {
         float owed = UnspawnedValue;
         decksLeft = 0;

@@ -107,4 +107,7 @@ public sealed class MoneyDeckController : Component
     }
 
     protected override void OnDisable() => Settle();
+
+    /// <summary>Quitting mid-flight still pays: the save that follows the quit takes the balance.</summary>
+    protected override void OnApplicationQuit() => Settle();
 }
