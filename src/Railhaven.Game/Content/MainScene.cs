@@ -44,7 +44,7 @@ public static class MainScene
     /// <summary>The rig follows the character at the default offset and carries the camera, turned by the follow type's angles.</summary>
     private static void BuildCameraRig(Transform target)
     {
-        var defaultView = new CameraFollowConfig { cameraFollowType = CameraFollowType.Default, followPosOffset = new Vector3(0f, 13f, -9f), followRotation = new Vector3(52f, 0f, 0f) };
+        var defaultView = new CameraFollowConfig { cameraFollowType = CameraFollowType.Default, followPosOffset = new Vector3(0f, 15f, -12f), followRotation = new Vector3(48f, 0f, 0f) };
         var bridgeView = new CameraFollowConfig { cameraFollowType = CameraFollowType.AcrossTheBridge, followPosOffset = new Vector3(-9f, 13f, 0f), followRotation = new Vector3(52f, 90f, 0f) };
         var rig = new SceneObject("Camera Rig");
         rig.Transform.Rotation = MathEx.FromEulerDegrees(defaultView.followRotation);
