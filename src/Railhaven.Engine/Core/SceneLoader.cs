@@ -34,8 +34,6 @@ public sealed class SceneLoader
         return op;
     }
 
-    internal bool HasPending => pending != null;
-
     internal void ProcessPending()
     {
         if (pending is not { } request) return;

@@ -407,10 +407,10 @@ public sealed class World : IDisposable
         return null;
     }
 
-    /// <summary>Every live object of the loaded scenes, depth first (for renderers and tools).</summary>
+    /// <summary>Every live object of the loaded scenes, depth first: the active scene's, then the kept ones.</summary>
     public IEnumerable<SceneObject> AllObjects()
     {
-        foreach (var scene in new[] { PersistentScene, ActiveScene })
+        foreach (var scene in new[] { ActiveScene, PersistentScene })
             foreach (var root in scene.Roots.ToArray())
                 foreach (var o in Walk(root)) yield return o;
     }
@@ -437,10 +437,7 @@ public sealed class World : IDisposable
     /// <summary>Tells every awake component; the scene's objects hear first and the kept managers last, so they see the scene settled.</summary>
     private void Broadcast(Action<Component> call)
     {
-        var order = new List<SceneObject>();
-        foreach (var root in ActiveScene.Roots.ToArray()) order.AddRange(Walk(root));
-        foreach (var root in PersistentScene.Roots.ToArray()) order.AddRange(Walk(root));
-        foreach (var obj in order)
+        foreach (var obj in AllObjects().ToList())
             foreach (var c in obj.components.ToArray())
                 if (c.awakened && !c.IsDestroyed) Safe(c, call);
     }
