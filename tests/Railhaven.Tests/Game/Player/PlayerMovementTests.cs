@@ -76,3 +76,28 @@ public sealed class PlayerMovementTests
         Assert.Equal(expected, player.moveSpeed);
     }
 }
+
+public sealed class PointerWalkTests
+{
+    [Fact]
+    public void Dragging_the_pointer_up_from_anywhere_walks_the_character_forward()
+    {
+        using var game = new GameHarness();
+        game.UntilStarted();
+        game.Seconds(0.3f);
+        var player = PlayerCharacterController.instance;
+        var events = game.World.Service<UIEventSystem>();
+        var start = player.Transform.Position;
+        var press = new Vector2(270f, 700f);
+        events.PointerDown(press);
+        game.Frames(1);
+        events.PointerMove(press + new Vector2(0f, -150f)); // screen y grows downwards: this is "up"
+        game.Seconds(0.5f);
+        Assert.True(player.isMoving);
+        var moved = player.Transform.Position - start;
+        Assert.True(moved.Z > 0.5f && MathF.Abs(moved.X) < 0.2f, $"moved {moved}");
+        events.PointerUp(press + new Vector2(0f, -150f));
+        game.Frames(2);
+        Assert.False(player.isMoving);
+    }
+}
