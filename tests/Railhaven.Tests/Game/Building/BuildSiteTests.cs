@@ -55,6 +55,19 @@ public sealed class BuildSiteTests
     }
 
     [Fact]
+    public void A_stock_entry_of_the_costs_kind_pays_a_stretch_though_its_first_arrival_had_another_look()
+    {
+        using var fx = new SiteFixture();
+        fx.Stock(Kind(ResourceType.Stem, 1), 6); // reeds arrived first, so the stem stock keeps their look
+        fx.Stock(Kind(ResourceType.Shrub, 1), 4);
+        fx.Player.Position = fx.StretchZone.Transform.Position;
+        fx.Game.Frames(30);
+        Assert.True(fx.Stretch.isCompleted);
+        Assert.Equal(0, fx.Stored(ResourceType.Stem));
+        Assert.Equal(0, fx.Stored(ResourceType.Shrub));
+    }
+
+    [Fact]
     public void A_repaired_stretch_takes_its_built_look_retires_its_zone_and_lays_its_sleepers_one_by_one()
     {
         using var fx = new SiteFixture();
