@@ -3,27 +3,13 @@ namespace Railhaven.Engine;
 /// <summary>Evaluates every enabled animator once per frame, after the routines, so poses reflect what the game set this frame.</summary>
 public sealed class AnimationSystem : IWorldSystem
 {
-    private readonly List<Animator> animators = new();
+    private readonly SwapRemoveList<Animator> animators = new();
 
-    public IReadOnlyList<Animator> Animators => animators;
+    public IReadOnlyList<Animator> Animators => animators.Items;
 
-    internal void Add(Animator a)
-    {
-        if (a.registryIndex >= 0) return;
-        a.registryIndex = animators.Count;
-        animators.Add(a);
-    }
+    internal void Add(Animator a) => animators.Add(a);
 
-    internal void Remove(Animator a)
-    {
-        int i = a.registryIndex;
-        if (i < 0) return;
-        int last = animators.Count - 1;
-        animators[i] = animators[last];
-        animators[i].registryIndex = i;
-        animators.RemoveAt(last);
-        a.registryIndex = -1;
-    }
+    internal void Remove(Animator a) => animators.Remove(a);
 
     public void Frame(float dt)
     {

@@ -8,7 +8,7 @@ namespace Railhaven.Engine;
 /// Parameters are reached by the hash of their name (<see cref="StringToHash"/>); asking for a
 /// parameter the controller lacks, or of the wrong kind, logs one warning per parameter.
 /// </summary>
-public sealed class Animator : Component
+public sealed class Animator : Component, ISwapRemoveMember
 {
     public AnimatorController? Controller;
     public PoseRig? Rig;
@@ -26,7 +26,9 @@ public sealed class Animator : Component
     [NotCloned] private HashSet<int>? warnedLayers;
     [NotCloned] private bool missingControllerWarned;
     [NotCloned] private bool rigSearched;
-    [NotCloned] internal int registryIndex = -1;
+    [NotCloned] private int registryIndex = -1;
+
+    int ISwapRemoveMember.ListIndex { get => registryIndex; set => registryIndex = value; }
 
     /// <summary>Raised when a layer enters a state: the layer index and the state.</summary>
     public event Action<int, AnimatorState>? StateEntered;

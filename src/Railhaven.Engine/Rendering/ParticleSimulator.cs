@@ -3,27 +3,13 @@ namespace Railhaven.Engine;
 /// <summary>Steps every active particle system once per frame; the window draws <see cref="Systems"/>.</summary>
 public sealed class ParticleSimulator : IWorldSystem
 {
-    private readonly List<ParticleSystem> systems = new();
+    private readonly SwapRemoveList<ParticleSystem> systems = new();
 
-    public IReadOnlyList<ParticleSystem> Systems => systems;
+    public IReadOnlyList<ParticleSystem> Systems => systems.Items;
 
-    internal void Add(ParticleSystem s)
-    {
-        if (s.registryIndex >= 0) return;
-        s.registryIndex = systems.Count;
-        systems.Add(s);
-    }
+    internal void Add(ParticleSystem s) => systems.Add(s);
 
-    internal void Remove(ParticleSystem s)
-    {
-        int i = s.registryIndex;
-        if (i < 0) return;
-        int last = systems.Count - 1;
-        systems[i] = systems[last];
-        systems[i].registryIndex = i;
-        systems.RemoveAt(last);
-        s.registryIndex = -1;
-    }
+    internal void Remove(ParticleSystem s) => systems.Remove(s);
 
     public void Frame(float dt)
     {

@@ -9,7 +9,7 @@ namespace Railhaven.Engine;
 /// (world-space positions, current size and colour). Particles live in a fixed array of
 /// <see cref="MaxParticles"/>; emission beyond it is dropped.
 /// </summary>
-public sealed class ParticleSystem : Component
+public sealed class ParticleSystem : Component, ISwapRemoveMember
 {
     public const float Gravity = 9.81f;
     private const float ShortestCycle = 0.05f;
@@ -57,7 +57,9 @@ public sealed class ParticleSystem : Component
     [NotCloned] private GameRandom? random;
     [NotCloned] private bool warnedSettings;
     [NotCloned] private bool usedSinceEnable;
-    [NotCloned] internal int registryIndex = -1;
+    [NotCloned] private int registryIndex = -1;
+
+    int ISwapRemoveMember.ListIndex { get => registryIndex; set => registryIndex = value; }
 
     /// <summary>The live particles, for drawing.</summary>
     public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, count);
