@@ -114,6 +114,15 @@ public sealed partial class DataManager : MonoSingleton<DataManager>
 
     private float TakeOver(GameData data)
     {
+        AdoptRecords(data);
+        loaded = true;
+        GameLog.Info("Save data loaded");
+        return data.money;
+    }
+
+    /// <summary>Takes every record of <paramref name="data"/> by reference; the ones it lacks get their first-launch values.</summary>
+    private void AdoptRecords(GameData data)
+    {
         currentMoneyMultiplier = data.moneyMultiplier;
         currentGameExperience = data.currentGameExperience;
         currentUpgradeModels = data.currentUpgradeModels;
@@ -131,9 +140,6 @@ public sealed partial class DataManager : MonoSingleton<DataManager>
         machineDataModels = data.machineDataModels;
         levelPortalProgression = data.levelPortalProgression;
         FillMissingRecords();
-        loaded = true;
-        GameLog.Info("Save data loaded");
-        return data.money;
     }
 
     private float CreateFirstLaunchDefaults()
@@ -141,22 +147,8 @@ public sealed partial class DataManager : MonoSingleton<DataManager>
         firstLaunch = false;
         World.Preferences.DeleteAll();
         World.Preferences.SetInt(TextResources.KEY_FIRST_LAUNCH, 1);
-        currentMoneyMultiplier = 1f;
-        currentGameExperience = 0f;
-        currentUpgradeModels = new();
-        equipmentVariationsDataModels = new();
-        collectedResourceModels = new();
-        trainDataModels = new();
-        storedShopDatas = new();
-        railBuildStoredDatas = new();
-        destroyedSectionResourcesDatas = new();
-        storedLootableDatas = new();
-        machineDataModels = new();
-        gameChaptersProgressModel = new() { NewChapterProgress(0) };
-        currentChapterIndex = 0;
-        questStoredData = new QuestStoredData { questIndex = -1, questProgress = 0 };
-        levelPortalProgression = new[] { 0 };
-        lastActiveTime = "";
+        // An empty record set: every list, the chapter entry, the quest and the portal slot get their defaults.
+        AdoptRecords(new GameData { moneyMultiplier = 1f, currentGameExperience = 0f, currentChapterIndex = 0 });
         GameLog.Info("First launch: default progress created");
         GuardedSave();
         loaded = true;
