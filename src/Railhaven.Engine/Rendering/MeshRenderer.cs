@@ -4,7 +4,7 @@ namespace Railhaven.Engine;
 /// Draws a primitive shape (or a procedural mesh) with the object's transform and a colour.
 /// Static renderers never move after the level is built, so the window can merge them.
 /// </summary>
-public sealed class MeshRenderer : Component
+public sealed class MeshRenderer : Component, ISwapRemoveMember
 {
     public PrimitiveShape Shape = PrimitiveShape.Box;
     public ProceduralMesh? Mesh;
@@ -13,6 +13,10 @@ public sealed class MeshRenderer : Component
     public float Emission;
     public bool CastShadows = true;
     public bool IsStatic;
+
+    [NotCloned] private int registryIndex = -1;
+
+    int ISwapRemoveMember.ListIndex { get => registryIndex; set => registryIndex = value; }
 
     public static MeshRenderer Add(SceneObject obj, PrimitiveShape shape, Color color)
     {

@@ -3,25 +3,24 @@ namespace Railhaven.Engine;
 /// <summary>The renderers that are currently drawn, kept by the world so the window never walks the whole scene.</summary>
 public sealed class RenderRegistry
 {
-    private readonly List<MeshRenderer> renderers = new();
-    private readonly HashSet<MeshRenderer> members = new(ReferenceEqualityComparer.Instance);
+    private readonly SwapRemoveList<MeshRenderer> renderers = new();
 
-    public IReadOnlyList<MeshRenderer> Renderers => renderers;
+    public IReadOnlyList<MeshRenderer> Renderers => renderers.Items;
 
     /// <summary>Rises whenever a renderer joins or leaves, so merged geometry knows when to rebuild.</summary>
     public int Version { get; private set; }
 
     internal void Add(MeshRenderer r)
     {
-        if (!members.Add(r)) return;
+        int before = renderers.Count;
         renderers.Add(r);
-        Version++;
+        if (renderers.Count != before) Version++;
     }
 
     internal void Remove(MeshRenderer r)
     {
-        if (!members.Remove(r)) return;
+        int before = renderers.Count;
         renderers.Remove(r);
-        Version++;
+        if (renderers.Count != before) Version++;
     }
 }
