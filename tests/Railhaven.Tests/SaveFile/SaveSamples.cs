@@ -117,6 +117,38 @@ internal static class SaveSamples
         };
     }
 
+    /// <summary>
+    /// What the game itself never stores but a save may hold: empty entries and runs of them, objects and
+    /// texts shared between records, absent records, values without a name, numbers that are not finite.
+    /// </summary>
+    public static GameData Odd()
+    {
+        var data = Full();
+        var shared = new[] { ResourceType.Rope, (ResourceType)40 };
+        data.money = float.NaN;
+        data.moneyMultiplier = float.NegativeInfinity;
+        data.currentUpgradeModels!.Add(new UpgradeModel { upgradeName = "Fire rate", upgradeResourceTypes = shared, predefinedUpgradePrices = null!, upgradeType = (UpgradeType)(-3) });
+        data.currentUpgradeModels.Add(new UpgradeModel { upgradeName = null!, upgradeResourceTypes = shared });
+        data.equipmentVariationsDataModels!.Add(new EquipmentVariationsDataModel { resourceTypes = shared, variationID = -1 });
+        var stats = Stats(ResourceType.Iron, ResourceType.Iron, 0, 1, 2, 3);
+        var run = new ResourceStatsModel[300];
+        run[0] = stats;
+        run[2] = stats;
+        run[258] = Stats(ResourceType.Rope, ResourceType.Stem, 9, 9, 9, 9);
+        data.railBuildStoredDatas!.Add(new RailBuildStoredData { buildID = 9, storedBuildResourceModels = run });
+        data.railBuildStoredDatas.Add(new RailBuildStoredData { buildID = 10, storedBuildResourceModels = run });
+        data.collectedResourceModels!.Add(stats);
+        data.gameChaptersProgressModel!.Add(new GameChapterProgressModel { chapterID = 8, levelProgressionData = null! });
+        data.trainDataModels!.Add(new TrainDataModel { worldID = 1, wagonDataModels = new() });
+        data.trainDataModels.Add(new TrainDataModel { worldID = 2, wagonDataModels = null });
+        data.storedLootableDatas!.Add(null!);
+        for (int i = 0; i < 6; i++) data.storedLootableDatas.Add(new StoredLootableData { sectionID = i, lootableID = -i });
+        data.storedShopDatas = null;
+        data.questStoredData = null;
+        data.lastActiveTimeStamp = "Fire rate";
+        return data;
+    }
+
     public static ResourceStatsModel Stats(ResourceType type, ResourceType shared, int variation, int ratio, int baseAmount, int amount) => new()
     {
         resourceVariation = new ResourceTypeVariationModel { resourceType = type, collectableSharedType = shared, variationType = variation, tradeRatio = ratio },
