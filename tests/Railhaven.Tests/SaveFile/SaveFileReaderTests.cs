@@ -221,9 +221,9 @@ public class SaveFileReaderTests
         { "list of another class", b => RenameClass(b, "System.Collections.Generic.List`1[[StoredShopData, Assembly-CSharp, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null]]", "System.Collections.Generic.List`1[[StoredShopDatx, Assembly-CSharp, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null]]"), "instead of a list of StoredShopData" },
         { "missing member", b => RenameClass(b, "questIndex", "questIndez"), "has no member questIndex" },
         { "member of another kind", b => Patch(b, IndexOf(b, Prefixed("levelPortalProgression")) + 23 + 17, 8), "GameData.money should be a number" },
-        { "list longer than its array", b => Patch(b, ListSizeOffset(b, SaveFileLayout.ShopList), 5, 0, 0, 0), "claims 5 entries but holds only 4" },
-        { "negative list size", b => Patch(b, ListSizeOffset(b, SaveFileLayout.ShopList), 0xFF, 0xFF, 0xFF, 0xFF), "claims -1 entries" },
-        { "huge list size", b => Patch(b, ListSizeOffset(b, SaveFileLayout.ShopList), 0xFF, 0xFF, 0xFF, 0x7F), "claims 2147483647 entries" },
+        { "list longer than its array", b => Patch(b, ListSizeOffset(b, SaveFileLayout.StoredShopData.ListLayout), 5, 0, 0, 0), "claims 5 entries but holds only 4" },
+        { "negative list size", b => Patch(b, ListSizeOffset(b, SaveFileLayout.StoredShopData.ListLayout), 0xFF, 0xFF, 0xFF, 0xFF), "claims -1 entries" },
+        { "huge list size", b => Patch(b, ListSizeOffset(b, SaveFileLayout.StoredShopData.ListLayout), 0xFF, 0xFF, 0xFF, 0x7F), "claims 2147483647 entries" },
         { "huge primitive array", b => Patch(b, IndexOf(b, new byte[] { 3, 0, 0, 0, 8, 100, 0, 0, 0 }), 0xFF, 0xFF, 0xFF, 0x7F), "damaged" },
     };
 
@@ -241,9 +241,14 @@ public class SaveFileReaderTests
     public void ArraysLongerThanTheBoundAreRefused()
     {
         var data = FirstLaunch();
-        // A million and one empty slots take five bytes in the file.
-        data.railBuildStoredDatas!.Add(new RailBuildStoredData { storedBuildResourceModels = new ResourceStatsModel[SaveFileReader.MaxArrayLength + 1] });
-        byte[] bytes = SaveFileWriter.Serialize(data);
+        data.railBuildStoredDatas!.Add(new RailBuildStoredData { storedBuildResourceModels = new ResourceStatsModel[1] });
+        byte[] written = SaveFileWriter.Serialize(data);
+        // The writer never writes such an array, so its announced length is raised in the bytes: a million
+        // and more empty slots would take five bytes in the file.
+        byte[] header = new byte[] { 0, 1, 0, 0, 0, 1, 0, 0, 0, 4 }.Concat(Prefixed("ResourceStatsModel")).ToArray();
+        int at = IndexOf(written, header);
+        Assert.True(at > 0);
+        byte[] bytes = Patch(written, at + 5, BitConverter.GetBytes(SaveFileReader.MaxArrayLength + 1));
 
         var error = Assert.Throws<SaveFileFormatException>(() => SaveFileReader.Deserialize(bytes));
         Assert.Contains($"claims {SaveFileReader.MaxArrayLength + 1} entries", error.Message);

@@ -53,6 +53,7 @@ public static class SaveFileJson
         }
     }
 
+    /// <summary>Writes records member by member, as their descriptions list them.</summary>
     private sealed class Output(Utf8JsonWriter w)
     {
         private int values;
@@ -63,182 +64,85 @@ public static class SaveFileJson
                 throw new SaveFileFormatException($"The save unfolds into more than {MaxValues} values; it is not printed.");
         }
 
-        public void GameData(GameData d)
+        public void GameData(GameData d) => Record(SaveFileLayout.GameData, d);
+
+        private void Record(SaveRecord description, object record)
         {
             w.WriteStartObject();
-            Float("money", d.money);
-            Float("moneyMultiplier", d.moneyMultiplier);
-            Int("currentChapterIndex", d.currentChapterIndex);
-            List("gameChaptersProgressModel", d.gameChaptersProgressModel, Chapter);
-            Float("currentGameExperience", d.currentGameExperience);
-            List("currentUpgradeModels", d.currentUpgradeModels, Upgrade);
-            List("equipmentVariationsDataModels", d.equipmentVariationsDataModels, Equipment);
-            Text("lastActiveTimeStamp", d.lastActiveTimeStamp);
-            List("collectedResourceModels", d.collectedResourceModels, Stats);
-            List("trainDataModels", d.trainDataModels, Train);
-            List("storedShopDatas", d.storedShopDatas, Shop);
-            List("railBuildStoredDatas", d.railBuildStoredDatas, Build);
-            List("destroyedSectionResourcesDatas", d.destroyedSectionResourcesDatas, Section);
-            Record("questStoredData", d.questStoredData, Quest);
-            List("storedLootableDatas", d.storedLootableDatas, Loot);
-            List("machineDataModels", d.machineDataModels, SectionMachines);
-            Ints("levelPortalProgression", d.levelPortalProgression);
+            foreach (var member in description.Members) Member(member, record);
             w.WriteEndObject();
         }
 
-        private void Chapter(GameChapterProgressModel m)
+        private void Member(SaveMember m, object owner)
         {
-            Int("chapterID", m.chapterID);
-            Record("levelProgressionData", m.levelProgressionData, LevelProgression);
+            switch (m.Kind)
+            {
+                case SaveValueKind.Int32:
+                    Count();
+                    w.WriteNumber(m.Name, m.GetInt(owner));
+                    break;
+                case SaveValueKind.Boolean:
+                    Count();
+                    w.WriteBoolean(m.Name, m.GetBoolean(owner));
+                    break;
+                case SaveValueKind.Single:
+                    w.WritePropertyName(m.Name);
+                    FloatValue(m.GetSingle(owner));
+                    break;
+                case SaveValueKind.Text:
+                    Count();
+                    if (m.Get(owner) is string text) w.WriteString(m.Name, text);
+                    else w.WriteNull(m.Name);
+                    break;
+                case SaveValueKind.Enumeration:
+                    w.WritePropertyName(m.Name);
+                    EnumerationValue(m.Enumeration!, m.GetInt(owner));
+                    break;
+                default:
+                    Count();
+                    w.WritePropertyName(m.Name);
+                    if (m.Get(owner) is { } value) Value(m, value);
+                    else w.WriteNullValue();
+                    break;
+            }
         }
 
-        private void LevelProgression(LevelProgressionData m)
+        /// <summary>A record, list or array that is there.</summary>
+        private void Value(SaveMember m, object value)
         {
-            Int("levelID", m.levelID);
-            Int("stationProgress", m.stationProgress);
-            Float("driveData", m.driveData);
-        }
-
-        private void Upgrade(UpgradeModel m)
-        {
-            Enumeration("upgradeType", m.upgradeType);
-            Text("upgradeName", m.upgradeName);
-            Int("upgradableItemID", m.upgradableItemID);
-            Int("upgradeLevel", m.upgradeLevel);
-            Int("majorUpgradeStep", m.majorUpgradeStep);
-            ResourceTypes("upgradeResourceTypes", m.upgradeResourceTypes);
-            Float("upgradeBasePrice", m.upgradeBasePrice);
-            Float("upgradePriceMultiplier", m.upgradePriceMultiplier);
-            Bool("usePredefinedPrices", m.usePredefinedPrices);
-            Floats("predefinedUpgradePrices", m.predefinedUpgradePrices);
-            Float("upgradeBaseIncome", m.upgradeBaseIncome);
-            Float("upgradeIncomeMultiplier", m.upgradeIncomeMultiplier);
-            Float("upgradeBaseSpeed", m.upgradeBaseSpeed);
-            Float("upgradeSpeedMultiplier", m.upgradeSpeedMultiplier);
-        }
-
-        private void Equipment(EquipmentVariationsDataModel m)
-        {
-            ResourceTypes("resourceTypes", m.resourceTypes);
-            Int("variationID", m.variationID);
-            Bool("isUnlocked", m.isUnlocked);
-        }
-
-        private void Stats(ResourceStatsModel m)
-        {
-            Record("resourceVariation", m.resourceVariation, Variation);
-            Int("baseAmount", m.baseAmount);
-            Int("amount", m.amount);
-        }
-
-        private void Variation(ResourceTypeVariationModel m)
-        {
-            Enumeration("resourceType", m.resourceType);
-            Enumeration("collectableSharedType", m.collectableSharedType);
-            Int("variationType", m.variationType);
-            Int("tradeRatio", m.tradeRatio);
-        }
-
-        private void Train(TrainDataModel m)
-        {
-            Int("worldID", m.worldID);
-            List("wagonDataModels", m.wagonDataModels, Wagon);
-        }
-
-        private void Wagon(WagonDataModel m)
-        {
-            Enumeration("wagonType", m.wagonType);
-            Int("wagonID", m.wagonID);
-            Bool("isPurchased", m.isPurchased);
-            Int("level", m.level);
-        }
-
-        private void Shop(StoredShopData m)
-        {
-            Enumeration("purchasableItemType", m.purchasableItemType);
-            Int("purchasedAmount", m.purchasedAmount);
-        }
-
-        private void Build(RailBuildStoredData m)
-        {
-            Int("worldID", m.worldID);
-            Int("levelID", m.levelID);
-            Int("buildID", m.buildID);
-            Array("storedBuildResourceModels", m.storedBuildResourceModels, Stats);
-            Bool("isCompleted", m.isCompleted);
-        }
-
-        private void Section(DestroyedSectionResourcesData m)
-        {
-            Int("sectionID", m.sectionID);
-            List("destroyedResourceTypeDatas", m.destroyedResourceTypeDatas, ResourceTypeData);
-        }
-
-        private void ResourceTypeData(DestroyedResourceTypeData m)
-        {
-            Int("resourceTypeID", m.resourceTypeID);
-            List("destroyedResourceTierDatas", m.destroyedResourceTierDatas, Tier);
-        }
-
-        private void Tier(DestroyedResourceTierData m)
-        {
-            Int("resourceTierID", m.resourceTierID);
-            List("resourcesDestroyedState", m.resourcesDestroyedState, State);
-        }
-
-        private void State(DestroyedResourceStateData m)
-        {
-            Int("resourceID", m.resourceID);
-            Bool("destroyedState", m.destroyedState);
-        }
-
-        private void Quest(QuestStoredData m)
-        {
-            Int("questIndex", m.questIndex);
-            Int("questProgress", m.questProgress);
-        }
-
-        private void Loot(StoredLootableData m)
-        {
-            Int("sectionID", m.sectionID);
-            Int("lootableID", m.lootableID);
-            Bool("isCollected", m.isCollected);
-        }
-
-        private void SectionMachines(SectionMachineDataModel m)
-        {
-            Int("worldID", m.worldID);
-            Int("sectionID", m.sectionID);
-            List("machineDataModels", m.machineDataModels, Machine);
-        }
-
-        private void Machine(MachineDataModel m)
-        {
-            Enumeration("machineType", m.machineType);
-            Int("machineID", m.machineID);
-            Bool("isPurchased", m.isPurchased);
-            Int("level", m.level);
-        }
-
-        // ---- values ----
-
-        private void Int(string name, int value)
-        {
-            Count();
-            w.WriteNumber(name, value);
-        }
-
-        private void Bool(string name, bool value)
-        {
-            Count();
-            w.WriteBoolean(name, value);
-        }
-
-        private void Float(string name, float value)
-        {
-            Count();
-            if (float.IsFinite(value)) w.WriteNumber(name, value);
-            else w.WriteString(name, value.ToString(CultureInfo.InvariantCulture));
+            if (m.Kind == SaveValueKind.Record)
+            {
+                Record(m.Record!, value);
+                return;
+            }
+            w.WriteStartArray();
+            switch (m.Kind)
+            {
+                case SaveValueKind.List:
+                case SaveValueKind.RecordArray:
+                    foreach (object? item in (System.Collections.IList)value)
+                    {
+                        Count();
+                        if (item is null) w.WriteNullValue();
+                        else Record(m.Record!, item);
+                    }
+                    break;
+                case SaveValueKind.EnumerationArray:
+                    var enumerations = (Array)value;
+                    for (int i = 0; i < enumerations.Length; i++) EnumerationValue(m.Enumeration!, m.Enumeration!.ValueAt(enumerations, i));
+                    break;
+                case SaveValueKind.Int32Array:
+                    foreach (int number in (int[])value)
+                    {
+                        Count();
+                        w.WriteNumberValue(number);
+                    }
+                    break;
+                case SaveValueKind.SingleArray:
+                    foreach (float number in (float[])value) FloatValue(number);
+                    break;
+            }
+            w.WriteEndArray();
         }
 
         private void FloatValue(float value)
@@ -248,480 +152,93 @@ public static class SaveFileJson
             else w.WriteStringValue(value.ToString(CultureInfo.InvariantCulture));
         }
 
-        private void Text(string name, string? value)
+        private void EnumerationValue(SaveEnumeration enumeration, int value)
         {
             Count();
-            if (value is null) w.WriteNull(name);
-            else w.WriteString(name, value);
-        }
-
-        private void Enumeration<T>(string name, T value) where T : struct, Enum
-        {
-            w.WritePropertyName(name);
-            EnumerationValue(value);
-        }
-
-        private void EnumerationValue<T>(T value) where T : struct, Enum
-        {
-            Count();
-            string? label = Enum.GetName(value);
+            string? label = enumeration.NameOf(value);
             if (label is not null) w.WriteStringValue(label);
-            else w.WriteNumberValue(Convert.ToInt32(value, CultureInfo.InvariantCulture));
-        }
-
-        private void Record<T>(string name, T? value, Action<T> members) where T : class
-        {
-            Count();
-            w.WritePropertyName(name);
-            if (value is null)
-            {
-                w.WriteNullValue();
-                return;
-            }
-            w.WriteStartObject();
-            members(value);
-            w.WriteEndObject();
-        }
-
-        private void List<T>(string name, List<T>? list, Action<T> members) where T : class
-        {
-            Count();
-            w.WritePropertyName(name);
-            if (list is null)
-            {
-                w.WriteNullValue();
-                return;
-            }
-            w.WriteStartArray();
-            foreach (var item in list) Item(item, members);
-            w.WriteEndArray();
-        }
-
-        private void Array<T>(string name, T[]? array, Action<T> members) where T : class
-        {
-            Count();
-            w.WritePropertyName(name);
-            if (array is null)
-            {
-                w.WriteNullValue();
-                return;
-            }
-            w.WriteStartArray();
-            foreach (var item in array) Item(item, members);
-            w.WriteEndArray();
-        }
-
-        private void Item<T>(T? item, Action<T> members) where T : class
-        {
-            Count();
-            if (item is null)
-            {
-                w.WriteNullValue();
-                return;
-            }
-            w.WriteStartObject();
-            members(item);
-            w.WriteEndObject();
-        }
-
-        private void ResourceTypes(string name, ResourceType[]? types)
-        {
-            Count();
-            w.WritePropertyName(name);
-            if (types is null)
-            {
-                w.WriteNullValue();
-                return;
-            }
-            w.WriteStartArray();
-            foreach (var type in types) EnumerationValue(type);
-            w.WriteEndArray();
-        }
-
-        private void Ints(string name, int[]? values)
-        {
-            Count();
-            w.WritePropertyName(name);
-            if (values is null)
-            {
-                w.WriteNullValue();
-                return;
-            }
-            w.WriteStartArray();
-            foreach (int value in values)
-            {
-                Count();
-                w.WriteNumberValue(value);
-            }
-            w.WriteEndArray();
-        }
-
-        private void Floats(string name, float[]? values)
-        {
-            Count();
-            w.WritePropertyName(name);
-            if (values is null)
-            {
-                w.WriteNullValue();
-                return;
-            }
-            w.WriteStartArray();
-            foreach (float value in values) FloatValue(value);
-            w.WriteEndArray();
+            else w.WriteNumberValue(value);
         }
     }
 
+    /// <summary>Reads records member by member, looking each JSON member up in the record's description.</summary>
     private static class Input
     {
-        public static GameData GameData(JsonElement e, string path)
-        {
-            var d = new GameData();
-            foreach (var (name, v, at) in Members(e, path))
-            {
-                switch (name)
-                {
-                    case "money": d.money = Float(v, at); break;
-                    case "moneyMultiplier": d.moneyMultiplier = Float(v, at); break;
-                    case "currentChapterIndex": d.currentChapterIndex = Int(v, at); break;
-                    case "gameChaptersProgressModel": d.gameChaptersProgressModel = List(v, at, Chapter); break;
-                    case "currentGameExperience": d.currentGameExperience = Float(v, at); break;
-                    case "currentUpgradeModels": d.currentUpgradeModels = List(v, at, Upgrade); break;
-                    case "equipmentVariationsDataModels": d.equipmentVariationsDataModels = List(v, at, Equipment); break;
-                    case "lastActiveTimeStamp": d.lastActiveTimeStamp = Text(v, at); break;
-                    case "collectedResourceModels": d.collectedResourceModels = List(v, at, Stats); break;
-                    case "trainDataModels": d.trainDataModels = List(v, at, Train); break;
-                    case "storedShopDatas": d.storedShopDatas = List(v, at, Shop); break;
-                    case "railBuildStoredDatas": d.railBuildStoredDatas = List(v, at, Build); break;
-                    case "destroyedSectionResourcesDatas": d.destroyedSectionResourcesDatas = List(v, at, Section); break;
-                    case "questStoredData": d.questStoredData = v.ValueKind == JsonValueKind.Null ? null : Quest(v, at); break;
-                    case "storedLootableDatas": d.storedLootableDatas = List(v, at, Loot); break;
-                    case "machineDataModels": d.machineDataModels = List(v, at, SectionMachines); break;
-                    case "levelPortalProgression": d.levelPortalProgression = v.ValueKind == JsonValueKind.Null ? null : Values(v, at, Int); break;
-                    default: throw Unknown(at);
-                }
-            }
-            return d;
-        }
+        public static GameData GameData(JsonElement e, string path) => (GameData)Record(SaveFileLayout.GameData, e, path);
 
-        private static GameChapterProgressModel Chapter(JsonElement e, string path)
-        {
-            var m = new GameChapterProgressModel();
-            foreach (var (name, v, at) in Members(e, path))
-            {
-                switch (name)
-                {
-                    case "chapterID": m.chapterID = Int(v, at); break;
-                    case "levelProgressionData": m.levelProgressionData = LevelProgression(v, at); break;
-                    default: throw Unknown(at);
-                }
-            }
-            return m;
-        }
-
-        private static LevelProgressionData LevelProgression(JsonElement e, string path)
-        {
-            var m = new LevelProgressionData();
-            foreach (var (name, v, at) in Members(e, path))
-            {
-                switch (name)
-                {
-                    case "levelID": m.levelID = Int(v, at); break;
-                    case "stationProgress": m.stationProgress = Int(v, at); break;
-                    case "driveData": m.driveData = Float(v, at); break;
-                    default: throw Unknown(at);
-                }
-            }
-            return m;
-        }
-
-        private static UpgradeModel Upgrade(JsonElement e, string path)
-        {
-            var m = new UpgradeModel();
-            foreach (var (name, v, at) in Members(e, path))
-            {
-                switch (name)
-                {
-                    case "upgradeType": m.upgradeType = Enumeration<UpgradeType>(v, at); break;
-                    case "upgradeName": m.upgradeName = Text(v, at) ?? throw Null(at); break;
-                    case "upgradableItemID": m.upgradableItemID = Int(v, at); break;
-                    case "upgradeLevel": m.upgradeLevel = Int(v, at); break;
-                    case "majorUpgradeStep": m.majorUpgradeStep = Int(v, at); break;
-                    case "upgradeResourceTypes": m.upgradeResourceTypes = Values(v, at, Enumeration<ResourceType>); break;
-                    case "upgradeBasePrice": m.upgradeBasePrice = Float(v, at); break;
-                    case "upgradePriceMultiplier": m.upgradePriceMultiplier = Float(v, at); break;
-                    case "usePredefinedPrices": m.usePredefinedPrices = Bool(v, at); break;
-                    case "predefinedUpgradePrices": m.predefinedUpgradePrices = Values(v, at, Float); break;
-                    case "upgradeBaseIncome": m.upgradeBaseIncome = Float(v, at); break;
-                    case "upgradeIncomeMultiplier": m.upgradeIncomeMultiplier = Float(v, at); break;
-                    case "upgradeBaseSpeed": m.upgradeBaseSpeed = Float(v, at); break;
-                    case "upgradeSpeedMultiplier": m.upgradeSpeedMultiplier = Float(v, at); break;
-                    default: throw Unknown(at);
-                }
-            }
-            return m;
-        }
-
-        private static EquipmentVariationsDataModel Equipment(JsonElement e, string path)
-        {
-            var m = new EquipmentVariationsDataModel();
-            foreach (var (name, v, at) in Members(e, path))
-            {
-                switch (name)
-                {
-                    case "resourceTypes": m.resourceTypes = Values(v, at, Enumeration<ResourceType>); break;
-                    case "variationID": m.variationID = Int(v, at); break;
-                    case "isUnlocked": m.isUnlocked = Bool(v, at); break;
-                    default: throw Unknown(at);
-                }
-            }
-            return m;
-        }
-
-        private static ResourceStatsModel Stats(JsonElement e, string path)
-        {
-            var m = new ResourceStatsModel();
-            foreach (var (name, v, at) in Members(e, path))
-            {
-                switch (name)
-                {
-                    case "resourceVariation": m.resourceVariation = Variation(v, at); break;
-                    case "baseAmount": m.baseAmount = Int(v, at); break;
-                    case "amount": m.amount = Int(v, at); break;
-                    default: throw Unknown(at);
-                }
-            }
-            return m;
-        }
-
-        private static ResourceTypeVariationModel Variation(JsonElement e, string path)
-        {
-            var m = new ResourceTypeVariationModel();
-            foreach (var (name, v, at) in Members(e, path))
-            {
-                switch (name)
-                {
-                    case "resourceType": m.resourceType = Enumeration<ResourceType>(v, at); break;
-                    case "collectableSharedType": m.collectableSharedType = Enumeration<ResourceType>(v, at); break;
-                    case "variationType": m.variationType = Int(v, at); break;
-                    case "tradeRatio": m.tradeRatio = Int(v, at); break;
-                    default: throw Unknown(at);
-                }
-            }
-            return m;
-        }
-
-        private static TrainDataModel Train(JsonElement e, string path)
-        {
-            var m = new TrainDataModel();
-            foreach (var (name, v, at) in Members(e, path))
-            {
-                switch (name)
-                {
-                    case "worldID": m.worldID = Int(v, at); break;
-                    case "wagonDataModels": m.wagonDataModels = List(v, at, Wagon); break;
-                    default: throw Unknown(at);
-                }
-            }
-            return m;
-        }
-
-        private static WagonDataModel Wagon(JsonElement e, string path)
-        {
-            var m = new WagonDataModel();
-            foreach (var (name, v, at) in Members(e, path))
-            {
-                switch (name)
-                {
-                    case "wagonType": m.wagonType = Enumeration<WagonType>(v, at); break;
-                    case "wagonID": m.wagonID = Int(v, at); break;
-                    case "isPurchased": m.isPurchased = Bool(v, at); break;
-                    case "level": m.level = Int(v, at); break;
-                    default: throw Unknown(at);
-                }
-            }
-            return m;
-        }
-
-        private static StoredShopData Shop(JsonElement e, string path)
-        {
-            var m = new StoredShopData();
-            foreach (var (name, v, at) in Members(e, path))
-            {
-                switch (name)
-                {
-                    case "purchasableItemType": m.purchasableItemType = Enumeration<PurchasableItemType>(v, at); break;
-                    case "purchasedAmount": m.purchasedAmount = Int(v, at); break;
-                    default: throw Unknown(at);
-                }
-            }
-            return m;
-        }
-
-        private static RailBuildStoredData Build(JsonElement e, string path)
-        {
-            var m = new RailBuildStoredData();
-            foreach (var (name, v, at) in Members(e, path))
-            {
-                switch (name)
-                {
-                    case "worldID": m.worldID = Int(v, at); break;
-                    case "levelID": m.levelID = Int(v, at); break;
-                    case "buildID": m.buildID = Int(v, at); break;
-                    case "storedBuildResourceModels": m.storedBuildResourceModels = Values(v, at, Stats); break;
-                    case "isCompleted": m.isCompleted = Bool(v, at); break;
-                    default: throw Unknown(at);
-                }
-            }
-            return m;
-        }
-
-        private static DestroyedSectionResourcesData Section(JsonElement e, string path)
-        {
-            var m = new DestroyedSectionResourcesData();
-            foreach (var (name, v, at) in Members(e, path))
-            {
-                switch (name)
-                {
-                    case "sectionID": m.sectionID = Int(v, at); break;
-                    case "destroyedResourceTypeDatas": m.destroyedResourceTypeDatas = List(v, at, ResourceTypeData); break;
-                    default: throw Unknown(at);
-                }
-            }
-            return m;
-        }
-
-        private static DestroyedResourceTypeData ResourceTypeData(JsonElement e, string path)
-        {
-            var m = new DestroyedResourceTypeData();
-            foreach (var (name, v, at) in Members(e, path))
-            {
-                switch (name)
-                {
-                    case "resourceTypeID": m.resourceTypeID = Int(v, at); break;
-                    case "destroyedResourceTierDatas": m.destroyedResourceTierDatas = List(v, at, Tier); break;
-                    default: throw Unknown(at);
-                }
-            }
-            return m;
-        }
-
-        private static DestroyedResourceTierData Tier(JsonElement e, string path)
-        {
-            var m = new DestroyedResourceTierData();
-            foreach (var (name, v, at) in Members(e, path))
-            {
-                switch (name)
-                {
-                    case "resourceTierID": m.resourceTierID = Int(v, at); break;
-                    case "resourcesDestroyedState": m.resourcesDestroyedState = List(v, at, State); break;
-                    default: throw Unknown(at);
-                }
-            }
-            return m;
-        }
-
-        private static DestroyedResourceStateData State(JsonElement e, string path)
-        {
-            var m = new DestroyedResourceStateData();
-            foreach (var (name, v, at) in Members(e, path))
-            {
-                switch (name)
-                {
-                    case "resourceID": m.resourceID = Int(v, at); break;
-                    case "destroyedState": m.destroyedState = Bool(v, at); break;
-                    default: throw Unknown(at);
-                }
-            }
-            return m;
-        }
-
-        private static QuestStoredData Quest(JsonElement e, string path)
-        {
-            var m = new QuestStoredData();
-            foreach (var (name, v, at) in Members(e, path))
-            {
-                switch (name)
-                {
-                    case "questIndex": m.questIndex = Int(v, at); break;
-                    case "questProgress": m.questProgress = Int(v, at); break;
-                    default: throw Unknown(at);
-                }
-            }
-            return m;
-        }
-
-        private static StoredLootableData Loot(JsonElement e, string path)
-        {
-            var m = new StoredLootableData();
-            foreach (var (name, v, at) in Members(e, path))
-            {
-                switch (name)
-                {
-                    case "sectionID": m.sectionID = Int(v, at); break;
-                    case "lootableID": m.lootableID = Int(v, at); break;
-                    case "isCollected": m.isCollected = Bool(v, at); break;
-                    default: throw Unknown(at);
-                }
-            }
-            return m;
-        }
-
-        private static SectionMachineDataModel SectionMachines(JsonElement e, string path)
-        {
-            var m = new SectionMachineDataModel();
-            foreach (var (name, v, at) in Members(e, path))
-            {
-                switch (name)
-                {
-                    case "worldID": m.worldID = Int(v, at); break;
-                    case "sectionID": m.sectionID = Int(v, at); break;
-                    case "machineDataModels": m.machineDataModels = List(v, at, Machine); break;
-                    default: throw Unknown(at);
-                }
-            }
-            return m;
-        }
-
-        private static MachineDataModel Machine(JsonElement e, string path)
-        {
-            var m = new MachineDataModel();
-            foreach (var (name, v, at) in Members(e, path))
-            {
-                switch (name)
-                {
-                    case "machineType": m.machineType = Enumeration<MachineType>(v, at); break;
-                    case "machineID": m.machineID = Int(v, at); break;
-                    case "isPurchased": m.isPurchased = Bool(v, at); break;
-                    case "level": m.level = Int(v, at); break;
-                    default: throw Unknown(at);
-                }
-            }
-            return m;
-        }
-
-        // ---- values ----
-
-        private static IEnumerable<(string Name, JsonElement Value, string Path)> Members(JsonElement e, string path)
+        private static object Record(SaveRecord description, JsonElement e, string path)
         {
             if (e.ValueKind != JsonValueKind.Object) throw Wrong(path, "an object", e);
+            object record = description.Create();
             foreach (var property in e.EnumerateObject())
-                yield return (property.Name, property.Value, path + "." + property.Name);
+            {
+                string at = path + "." + property.Name;
+                SaveMember member = description.Find(property.Name) ?? throw Unknown(at);
+                Member(member, record, property.Value, at);
+            }
+            return record;
         }
 
-        private static List<T>? List<T>(JsonElement e, string path, Func<JsonElement, string, T> item)
+        private static void Member(SaveMember m, object record, JsonElement v, string at)
         {
-            if (e.ValueKind == JsonValueKind.Null) return null;
-            if (e.ValueKind != JsonValueKind.Array) throw Wrong(path, "a list or null", e);
-            var list = new List<T>(e.GetArrayLength());
+            switch (m.Kind)
+            {
+                case SaveValueKind.Int32: m.SetInt(record, Int(v, at)); return;
+                case SaveValueKind.Single: m.SetSingle(record, Float(v, at)); return;
+                case SaveValueKind.Boolean: m.SetBoolean(record, Bool(v, at)); return;
+                case SaveValueKind.Enumeration: m.SetInt(record, Enumeration(m.Enumeration!, v, at)); return;
+            }
+            if (v.ValueKind == JsonValueKind.Null)
+            {
+                if (!m.Nullable) throw Null(at);
+                m.Set(record, null);
+                return;
+            }
+            m.Set(record, m.Kind switch
+            {
+                SaveValueKind.Text => Text(v, at),
+                SaveValueKind.Record => Record(m.Record!, v, at),
+                SaveValueKind.List => Items(v, at, m.Record!.CreateList(Length(v, at, "a list or null")), m.Record),
+                SaveValueKind.RecordArray => Items(v, at, m.Record!.CreateArray(Length(v, at, "an array")), m.Record),
+                SaveValueKind.EnumerationArray => EnumerationArray(v, at, m.Enumeration!),
+                SaveValueKind.Int32Array => Values(v, at, Int),
+                _ => Values(v, at, Float),
+            });
+        }
+
+        private static int Length(JsonElement e, string path, string expected) =>
+            e.ValueKind == JsonValueKind.Array ? e.GetArrayLength() : throw Wrong(path, expected, e);
+
+        /// <summary>Fills a new list (added to) or array (set slot by slot) with records.</summary>
+        private static System.Collections.IList Items(JsonElement e, string path, System.Collections.IList items, SaveRecord element)
+        {
+            bool fixedSize = items.IsFixedSize;
             int i = 0;
-            foreach (var element in e.EnumerateArray()) list.Add(item(element, $"{path}[{i++}]"));
-            return list;
+            foreach (var item in e.EnumerateArray())
+            {
+                object record = Record(element, item, $"{path}[{i}]");
+                if (fixedSize) items[i] = record;
+                else items.Add(record);
+                i++;
+            }
+            return items;
+        }
+
+        private static Array EnumerationArray(JsonElement e, string path, SaveEnumeration enumeration)
+        {
+            Array values = enumeration.CreateArray(Length(e, path, "an array"));
+            int i = 0;
+            foreach (var element in e.EnumerateArray())
+            {
+                enumeration.SetValueAt(values, i, Enumeration(enumeration, element, $"{path}[{i}]"));
+                i++;
+            }
+            return values;
         }
 
         private static T[] Values<T>(JsonElement e, string path, Func<JsonElement, string, T> item)
         {
-            if (e.ValueKind != JsonValueKind.Array) throw Wrong(path, "an array", e);
-            var values = new T[e.GetArrayLength()];
+            var values = new T[Length(e, path, "an array")];
             int i = 0;
             foreach (var element in e.EnumerateArray())
             {
@@ -757,27 +274,19 @@ public static class SaveFileJson
             _ => throw Wrong(path, "true or false", e),
         };
 
-        private static string? Text(JsonElement e, string path) => e.ValueKind switch
-        {
-            JsonValueKind.String => e.GetString(),
-            JsonValueKind.Null => null,
-            _ => throw Wrong(path, "a text", e),
-        };
+        private static string Text(JsonElement e, string path) =>
+            e.ValueKind == JsonValueKind.String ? e.GetString()! : throw Wrong(path, "a text", e);
 
-        private static T Enumeration<T>(JsonElement e, string path) where T : struct, Enum
+        private static int Enumeration(SaveEnumeration enumeration, JsonElement e, string path)
         {
-            if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int number))
-                return (T)Enum.ToObject(typeof(T), number);
+            if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int number)) return number;
             if (e.ValueKind == JsonValueKind.String)
             {
                 string? label = e.GetString();
-                foreach (T value in Enum.GetValues<T>())
-                {
-                    if (Enum.GetName(value) == label) return value;
-                }
-                throw new SaveFileFormatException($"{path}: \"{label}\" is not a {typeof(T).Name} (one of {string.Join(", ", Enum.GetNames<T>())}).");
+                if (enumeration.TryParse(label, out int value)) return value;
+                throw new SaveFileFormatException($"{path}: \"{label}\" is not a {enumeration.Name} (one of {string.Join(", ", enumeration.Names)}).");
             }
-            throw Wrong(path, "a " + typeof(T).Name + " name", e);
+            throw Wrong(path, "a " + enumeration.Name + " name", e);
         }
 
         private static SaveFileFormatException Wrong(string path, string expected, JsonElement found) =>

@@ -100,124 +100,149 @@ internal sealed class ListLayout
     public ClassLayout Class { get; }
 }
 
-/// <summary>The classes of the save file, their member order and member types.</summary>
+/// <summary>
+/// The classes of the save file, each described once: its stored name and its members in the order they are
+/// written, with their kinds and how to get and set them. The writer, the reader and the inspector walk these
+/// descriptions; a member added here is saved, loaded and shown. Records a list or array holds are declared
+/// before the record that holds them.
+/// </summary>
 internal static class SaveFileLayout
 {
     public const int LibraryId = 2;
     public const string LibraryName = "Assembly-CSharp, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null";
     public const string ListDefinitionName = "System.Collections.Generic.List`1";
+    public const string EnumValueMember = "value__";
 
     public static string ListClassName(string elementName) =>
         ListDefinitionName + "[[" + elementName + ", " + LibraryName + "]]";
 
-    private static MemberLayout Int(string name) => new(name, MemberKind.Int32);
-    private static MemberLayout Float(string name) => new(name, MemberKind.Single);
-    private static MemberLayout Bool(string name) => new(name, MemberKind.Boolean);
-    private static MemberLayout Str(string name) => new(name, MemberKind.String);
-    private static MemberLayout Class(string name, string className) => new(name, MemberKind.Class, className);
-    private static MemberLayout List(string name, ListLayout list) => new(name, MemberKind.SystemClass, list.Class.Name);
+    public static readonly SaveEnumeration<ResourceType> ResourceType = new("ResourceType");
+    public static readonly SaveEnumeration<UpgradeType> UpgradeType = new("UpgradeType");
+    public static readonly SaveEnumeration<WagonType> WagonType = new("WagonType");
+    public static readonly SaveEnumeration<MachineType> MachineType = new("MachineType");
+    public static readonly SaveEnumeration<PurchasableItemType> PurchasableItemType = new("PurchasableItemType");
 
-    private static ClassLayout Enumeration(string name) =>
-        new(name, isSystemClass: false, new MemberLayout(EnumValueMember, MemberKind.Int32));
+    public static readonly SaveRecord<LevelProgressionData> LevelProgressionData = new SaveRecord<LevelProgressionData>("LevelProgressionData")
+        .Int32("levelID", r => r.levelID, (r, v) => r.levelID = v)
+        .Int32("stationProgress", r => r.stationProgress, (r, v) => r.stationProgress = v)
+        .Single("driveData", r => r.driveData, (r, v) => r.driveData = v);
 
-    public const string EnumValueMember = "value__";
+    public static readonly SaveRecord<GameChapterProgressModel> GameChapterProgressModel = new SaveRecord<GameChapterProgressModel>("GameChapterProgressModel")
+        .Int32("chapterID", r => r.chapterID, (r, v) => r.chapterID = v)
+        .Record("levelProgressionData", LevelProgressionData, r => r.levelProgressionData, (r, v) => r.levelProgressionData = v!,
+            absent: () => new LevelProgressionData { driveData = -1 });
 
-    public static readonly ClassLayout ResourceType = Enumeration("ResourceType");
-    public static readonly ClassLayout UpgradeType = Enumeration("UpgradeType");
-    public static readonly ClassLayout WagonType = Enumeration("WagonType");
-    public static readonly ClassLayout MachineType = Enumeration("MachineType");
-    public static readonly ClassLayout PurchasableItemType = Enumeration("PurchasableItemType");
+    public static readonly SaveRecord<UpgradeModel> UpgradeModel = new SaveRecord<UpgradeModel>("UpgradeModel")
+        .Enumeration("upgradeType", UpgradeType, r => (int)r.upgradeType, (r, v) => r.upgradeType = (UpgradeType)v)
+        .Text("upgradeName", r => r.upgradeName, (r, v) => r.upgradeName = v!, absent: () => "")
+        .Int32("upgradableItemID", r => r.upgradableItemID, (r, v) => r.upgradableItemID = v)
+        .Int32("upgradeLevel", r => r.upgradeLevel, (r, v) => r.upgradeLevel = v)
+        .Int32("majorUpgradeStep", r => r.majorUpgradeStep, (r, v) => r.majorUpgradeStep = v)
+        .EnumerationArray("upgradeResourceTypes", ResourceType, r => r.upgradeResourceTypes, (r, v) => r.upgradeResourceTypes = v!,
+            absent: Array.Empty<ResourceType>)
+        .Single("upgradeBasePrice", r => r.upgradeBasePrice, (r, v) => r.upgradeBasePrice = v)
+        .Single("upgradePriceMultiplier", r => r.upgradePriceMultiplier, (r, v) => r.upgradePriceMultiplier = v)
+        .Boolean("usePredefinedPrices", r => r.usePredefinedPrices, (r, v) => r.usePredefinedPrices = v)
+        .SingleArray("predefinedUpgradePrices", r => r.predefinedUpgradePrices, (r, v) => r.predefinedUpgradePrices = v!,
+            absent: Array.Empty<float>)
+        .Single("upgradeBaseIncome", r => r.upgradeBaseIncome, (r, v) => r.upgradeBaseIncome = v)
+        .Single("upgradeIncomeMultiplier", r => r.upgradeIncomeMultiplier, (r, v) => r.upgradeIncomeMultiplier = v)
+        .Single("upgradeBaseSpeed", r => r.upgradeBaseSpeed, (r, v) => r.upgradeBaseSpeed = v)
+        .Single("upgradeSpeedMultiplier", r => r.upgradeSpeedMultiplier, (r, v) => r.upgradeSpeedMultiplier = v);
 
-    public static readonly ClassLayout LevelProgressionData = new("LevelProgressionData", false,
-        Int("levelID"), Int("stationProgress"), Float("driveData"));
+    public static readonly SaveRecord<EquipmentVariationsDataModel> EquipmentVariationsDataModel = new SaveRecord<EquipmentVariationsDataModel>("EquipmentVariationsDataModel")
+        .EnumerationArray("resourceTypes", ResourceType, r => r.resourceTypes, (r, v) => r.resourceTypes = v!, absent: Array.Empty<ResourceType>)
+        .Int32("variationID", r => r.variationID, (r, v) => r.variationID = v)
+        .Boolean("isUnlocked", r => r.isUnlocked, (r, v) => r.isUnlocked = v);
 
-    public static readonly ClassLayout GameChapterProgressModel = new("GameChapterProgressModel", false,
-        Int("chapterID"), Class("levelProgressionData", "LevelProgressionData"));
+    public static readonly SaveRecord<ResourceTypeVariationModel> ResourceTypeVariationModel = new SaveRecord<ResourceTypeVariationModel>("ResourceTypeVariationModel")
+        .Enumeration("resourceType", ResourceType, r => (int)r.resourceType, (r, v) => r.resourceType = (ResourceType)v)
+        .Enumeration("collectableSharedType", ResourceType, r => (int)r.collectableSharedType, (r, v) => r.collectableSharedType = (ResourceType)v)
+        .Int32("variationType", r => r.variationType, (r, v) => r.variationType = v)
+        .Int32("tradeRatio", r => r.tradeRatio, (r, v) => r.tradeRatio = v);
 
-    public static readonly ClassLayout UpgradeModel = new("UpgradeModel", false,
-        Class("upgradeType", "UpgradeType"), Str("upgradeName"), Int("upgradableItemID"), Int("upgradeLevel"),
-        Int("majorUpgradeStep"), Class("upgradeResourceTypes", "ResourceType[]"), Float("upgradeBasePrice"),
-        Float("upgradePriceMultiplier"), Bool("usePredefinedPrices"),
-        new MemberLayout("predefinedUpgradePrices", MemberKind.SingleArray), Float("upgradeBaseIncome"),
-        Float("upgradeIncomeMultiplier"), Float("upgradeBaseSpeed"), Float("upgradeSpeedMultiplier"));
+    public static readonly SaveRecord<ResourceStatsModel> ResourceStatsModel = new SaveRecord<ResourceStatsModel>("ResourceStatsModel")
+        .Record("resourceVariation", ResourceTypeVariationModel, r => r.resourceVariation, (r, v) => r.resourceVariation = v!,
+            absent: () => new ResourceTypeVariationModel())
+        .Int32("baseAmount", r => r.baseAmount, (r, v) => r.baseAmount = v)
+        .Int32("amount", r => r.amount, (r, v) => r.amount = v);
 
-    public static readonly ClassLayout EquipmentVariationsDataModel = new("EquipmentVariationsDataModel", false,
-        Class("resourceTypes", "ResourceType[]"), Int("variationID"), Bool("isUnlocked"));
+    public static readonly SaveRecord<WagonDataModel> WagonDataModel = new SaveRecord<WagonDataModel>("WagonDataModel")
+        .Enumeration("wagonType", WagonType, r => (int)r.wagonType, (r, v) => r.wagonType = (WagonType)v)
+        .Int32("wagonID", r => r.wagonID, (r, v) => r.wagonID = v)
+        .Boolean("isPurchased", r => r.isPurchased, (r, v) => r.isPurchased = v)
+        .Int32("level", r => r.level, (r, v) => r.level = v);
 
-    public static readonly ClassLayout ResourceTypeVariationModel = new("ResourceTypeVariationModel", false,
-        Class("resourceType", "ResourceType"), Class("collectableSharedType", "ResourceType"),
-        Int("variationType"), Int("tradeRatio"));
+    public static readonly SaveRecord<TrainDataModel> TrainDataModel = new SaveRecord<TrainDataModel>("TrainDataModel")
+        .Int32("worldID", r => r.worldID, (r, v) => r.worldID = v)
+        .List("wagonDataModels", WagonDataModel, r => r.wagonDataModels, (r, v) => r.wagonDataModels = v);
 
-    public static readonly ClassLayout ResourceStatsModel = new("ResourceStatsModel", false,
-        Class("resourceVariation", "ResourceTypeVariationModel"), Int("baseAmount"), Int("amount"));
+    public static readonly SaveRecord<StoredShopData> StoredShopData = new SaveRecord<StoredShopData>("StoredShopData")
+        .Enumeration("purchasableItemType", PurchasableItemType, r => (int)r.purchasableItemType, (r, v) => r.purchasableItemType = (PurchasableItemType)v)
+        .Int32("purchasedAmount", r => r.purchasedAmount, (r, v) => r.purchasedAmount = v);
 
-    public static readonly ClassLayout WagonDataModel = new("WagonDataModel", false,
-        Class("wagonType", "WagonType"), Int("wagonID"), Bool("isPurchased"), Int("level"));
+    public static readonly SaveRecord<RailBuildStoredData> RailBuildStoredData = new SaveRecord<RailBuildStoredData>("RailBuildStoredData")
+        .Int32("worldID", r => r.worldID, (r, v) => r.worldID = v)
+        .Int32("levelID", r => r.levelID, (r, v) => r.levelID = v)
+        .Int32("buildID", r => r.buildID, (r, v) => r.buildID = v)
+        .RecordArray("storedBuildResourceModels", ResourceStatsModel, r => r.storedBuildResourceModels, (r, v) => r.storedBuildResourceModels = v!,
+            absent: Array.Empty<ResourceStatsModel>)
+        .Boolean("isCompleted", r => r.isCompleted, (r, v) => r.isCompleted = v);
 
-    public static readonly ListLayout WagonList = new("WagonDataModel");
+    public static readonly SaveRecord<DestroyedResourceStateData> DestroyedResourceStateData = new SaveRecord<DestroyedResourceStateData>("DestroyedResourceStateData")
+        .Int32("resourceID", r => r.resourceID, (r, v) => r.resourceID = v)
+        .Boolean("destroyedState", r => r.destroyedState, (r, v) => r.destroyedState = v);
 
-    public static readonly ClassLayout TrainDataModel = new("TrainDataModel", false,
-        Int("worldID"), List("wagonDataModels", WagonList));
+    public static readonly SaveRecord<DestroyedResourceTierData> DestroyedResourceTierData = new SaveRecord<DestroyedResourceTierData>("DestroyedResourceTierData")
+        .Int32("resourceTierID", r => r.resourceTierID, (r, v) => r.resourceTierID = v)
+        .List("resourcesDestroyedState", DestroyedResourceStateData, r => r.resourcesDestroyedState, (r, v) => r.resourcesDestroyedState = v);
 
-    public static readonly ClassLayout StoredShopData = new("StoredShopData", false,
-        Class("purchasableItemType", "PurchasableItemType"), Int("purchasedAmount"));
+    public static readonly SaveRecord<DestroyedResourceTypeData> DestroyedResourceTypeData = new SaveRecord<DestroyedResourceTypeData>("DestroyedResourceTypeData")
+        .Int32("resourceTypeID", r => r.resourceTypeID, (r, v) => r.resourceTypeID = v)
+        .List("destroyedResourceTierDatas", DestroyedResourceTierData, r => r.destroyedResourceTierDatas, (r, v) => r.destroyedResourceTierDatas = v);
 
-    public static readonly ClassLayout RailBuildStoredData = new("RailBuildStoredData", false,
-        Int("worldID"), Int("levelID"), Int("buildID"), Class("storedBuildResourceModels", "ResourceStatsModel[]"),
-        Bool("isCompleted"));
+    public static readonly SaveRecord<DestroyedSectionResourcesData> DestroyedSectionResourcesData = new SaveRecord<DestroyedSectionResourcesData>("DestroyedSectionResourcesData")
+        .Int32("sectionID", r => r.sectionID, (r, v) => r.sectionID = v)
+        .List("destroyedResourceTypeDatas", DestroyedResourceTypeData, r => r.destroyedResourceTypeDatas, (r, v) => r.destroyedResourceTypeDatas = v);
 
-    public static readonly ClassLayout DestroyedResourceStateData = new("DestroyedResourceStateData", false,
-        Int("resourceID"), Bool("destroyedState"));
+    public static readonly SaveRecord<QuestStoredData> QuestStoredData = new SaveRecord<QuestStoredData>("QuestStoredData")
+        .Int32("questIndex", r => r.questIndex, (r, v) => r.questIndex = v)
+        .Int32("questProgress", r => r.questProgress, (r, v) => r.questProgress = v);
 
-    public static readonly ListLayout StateList = new("DestroyedResourceStateData");
+    public static readonly SaveRecord<StoredLootableData> StoredLootableData = new SaveRecord<StoredLootableData>("StoredLootableData")
+        .Int32("sectionID", r => r.sectionID, (r, v) => r.sectionID = v)
+        .Int32("lootableID", r => r.lootableID, (r, v) => r.lootableID = v)
+        .Boolean("isCollected", r => r.isCollected, (r, v) => r.isCollected = v);
 
-    public static readonly ClassLayout DestroyedResourceTierData = new("DestroyedResourceTierData", false,
-        Int("resourceTierID"), List("resourcesDestroyedState", StateList));
+    public static readonly SaveRecord<MachineDataModel> MachineDataModel = new SaveRecord<MachineDataModel>("MachineDataModel")
+        .Enumeration("machineType", MachineType, r => (int)r.machineType, (r, v) => r.machineType = (MachineType)v)
+        .Int32("machineID", r => r.machineID, (r, v) => r.machineID = v)
+        .Boolean("isPurchased", r => r.isPurchased, (r, v) => r.isPurchased = v)
+        .Int32("level", r => r.level, (r, v) => r.level = v);
 
-    public static readonly ListLayout TierList = new("DestroyedResourceTierData");
+    public static readonly SaveRecord<SectionMachineDataModel> SectionMachineDataModel = new SaveRecord<SectionMachineDataModel>("SectionMachineDataModel")
+        .Int32("worldID", r => r.worldID, (r, v) => r.worldID = v)
+        .Int32("sectionID", r => r.sectionID, (r, v) => r.sectionID = v)
+        .List("machineDataModels", MachineDataModel, r => r.machineDataModels, (r, v) => r.machineDataModels = v);
 
-    public static readonly ClassLayout DestroyedResourceTypeData = new("DestroyedResourceTypeData", false,
-        Int("resourceTypeID"), List("destroyedResourceTierDatas", TierList));
-
-    public static readonly ListLayout TypeList = new("DestroyedResourceTypeData");
-
-    public static readonly ClassLayout DestroyedSectionResourcesData = new("DestroyedSectionResourcesData", false,
-        Int("sectionID"), List("destroyedResourceTypeDatas", TypeList));
-
-    public static readonly ClassLayout QuestStoredData = new("QuestStoredData", false,
-        Int("questIndex"), Int("questProgress"));
-
-    public static readonly ClassLayout StoredLootableData = new("StoredLootableData", false,
-        Int("sectionID"), Int("lootableID"), Bool("isCollected"));
-
-    public static readonly ClassLayout MachineDataModel = new("MachineDataModel", false,
-        Class("machineType", "MachineType"), Int("machineID"), Bool("isPurchased"), Int("level"));
-
-    public static readonly ListLayout MachineList = new("MachineDataModel");
-
-    public static readonly ClassLayout SectionMachineDataModel = new("SectionMachineDataModel", false,
-        Int("worldID"), Int("sectionID"), List("machineDataModels", MachineList));
-
-    public static readonly ListLayout ChapterList = new("GameChapterProgressModel");
-    public static readonly ListLayout UpgradeList = new("UpgradeModel");
-    public static readonly ListLayout EquipmentList = new("EquipmentVariationsDataModel");
-    public static readonly ListLayout StatsList = new("ResourceStatsModel");
-    public static readonly ListLayout TrainList = new("TrainDataModel");
-    public static readonly ListLayout ShopList = new("StoredShopData");
-    public static readonly ListLayout BuildList = new("RailBuildStoredData");
-    public static readonly ListLayout SectionList = new("DestroyedSectionResourcesData");
-    public static readonly ListLayout LootList = new("StoredLootableData");
-    public static readonly ListLayout SectionMachineList = new("SectionMachineDataModel");
-
-    public static readonly ClassLayout GameData = new("GameData", false,
-        Float("money"), Float("moneyMultiplier"), Int("currentChapterIndex"),
-        List("gameChaptersProgressModel", ChapterList), Float("currentGameExperience"),
-        List("currentUpgradeModels", UpgradeList), List("equipmentVariationsDataModels", EquipmentList),
-        Str("lastActiveTimeStamp"), List("collectedResourceModels", StatsList), List("trainDataModels", TrainList),
-        List("storedShopDatas", ShopList), List("railBuildStoredDatas", BuildList),
-        List("destroyedSectionResourcesDatas", SectionList), Class("questStoredData", "QuestStoredData"),
-        List("storedLootableDatas", LootList), List("machineDataModels", SectionMachineList),
-        new MemberLayout("levelPortalProgression", MemberKind.Int32Array));
+    public static readonly SaveRecord<GameData> GameData = new SaveRecord<GameData>("GameData")
+        .Single("money", r => r.money, (r, v) => r.money = v)
+        .Single("moneyMultiplier", r => r.moneyMultiplier, (r, v) => r.moneyMultiplier = v)
+        .Int32("currentChapterIndex", r => r.currentChapterIndex, (r, v) => r.currentChapterIndex = v)
+        .List("gameChaptersProgressModel", GameChapterProgressModel, r => r.gameChaptersProgressModel, (r, v) => r.gameChaptersProgressModel = v)
+        .Single("currentGameExperience", r => r.currentGameExperience, (r, v) => r.currentGameExperience = v)
+        .List("currentUpgradeModels", UpgradeModel, r => r.currentUpgradeModels, (r, v) => r.currentUpgradeModels = v)
+        .List("equipmentVariationsDataModels", EquipmentVariationsDataModel, r => r.equipmentVariationsDataModels, (r, v) => r.equipmentVariationsDataModels = v)
+        .Text("lastActiveTimeStamp", r => r.lastActiveTimeStamp, (r, v) => r.lastActiveTimeStamp = v)
+        .List("collectedResourceModels", ResourceStatsModel, r => r.collectedResourceModels, (r, v) => r.collectedResourceModels = v)
+        .List("trainDataModels", TrainDataModel, r => r.trainDataModels, (r, v) => r.trainDataModels = v)
+        .List("storedShopDatas", StoredShopData, r => r.storedShopDatas, (r, v) => r.storedShopDatas = v)
+        .List("railBuildStoredDatas", RailBuildStoredData, r => r.railBuildStoredDatas, (r, v) => r.railBuildStoredDatas = v)
+        .List("destroyedSectionResourcesDatas", DestroyedSectionResourcesData, r => r.destroyedSectionResourcesDatas, (r, v) => r.destroyedSectionResourcesDatas = v)
+        .Record("questStoredData", QuestStoredData, r => r.questStoredData, (r, v) => r.questStoredData = v)
+        .List("storedLootableDatas", StoredLootableData, r => r.storedLootableDatas, (r, v) => r.storedLootableDatas = v)
+        .List("machineDataModels", SectionMachineDataModel, r => r.machineDataModels, (r, v) => r.machineDataModels = v)
+        .Int32Array("levelPortalProgression", r => r.levelPortalProgression, (r, v) => r.levelPortalProgression = v);
 }
 
 /// <summary>Record and type numbers of the binary format.</summary>

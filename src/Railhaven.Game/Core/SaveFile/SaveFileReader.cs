@@ -1,41 +1,39 @@
-using System.Formats.Nrbf;
-using System.Reflection.Metadata;
 using Railhaven.Engine;
 using L = Railhaven.Game.SaveFileLayout;
 
 namespace Railhaven.Game;
 
 /// <summary>
-/// Reads a save file into a <see cref="GameData"/> graph. The bytes are decoded with the safe NRBF decoder,
-/// which only builds records and never creates a type named by the file; the records are then checked
-/// against the classes and members the game writes and copied into our own classes by explicit code.
-/// Any stream those classes can come from is accepted, whatever its object numbering or order (references
-/// to objects further on are resolved by the decoder). An object referenced from several places becomes one
-/// shared object, as it was when written.
+/// Reads a save file into a <see cref="GameData"/> graph. The bytes are parsed into flat record tables
+/// (<see cref="SaveRecordTable"/>), which never create a type named by the file; the records are then
+/// checked against the record descriptions of <see cref="SaveFileLayout"/> and copied into our own classes
+/// member by member. Any stream those classes can come from is accepted, whatever its object numbering or
+/// order (references to objects further on are resolved after parsing). An object referenced from several
+/// places becomes one shared object, as it was when written.
 /// </summary>
 /// <remarks>
 /// Everything that is wrong with the bytes ends in a <see cref="SaveFileFormatException"/>: truncation,
 /// unknown records, wrong class names, missing members, members of the wrong kind, negative or oversized
-/// lengths. The game never stores empty entries in a list or an array of records, nor leaves a nested record
-/// empty; a file that has them is still read: the empty entries are dropped, the missing records get their
+/// lengths, more list and array slots than a file of its length can hold (<see cref="SaveFileLimits"/>).
+/// The game never stores empty entries in a list or an array of records, nor leaves a nested record empty;
+/// a file that has them is still read: the empty entries are dropped, the missing records get their
 /// defaults, and one warning is logged.
 /// </remarks>
 public static class SaveFileReader
 {
-    /// <summary>Larger inputs are refused before decoding. A save of a long game is a few hundred kilobytes.</summary>
-    public const int MaxSaveLength = 64 * 1024 * 1024;
+    /// <summary>Larger inputs are refused before decoding.</summary>
+    public const int MaxSaveLength = SaveFileLimits.MaxFileLength;
 
     /// <summary>The most entries any one array or list may announce.</summary>
-    public const int MaxArrayLength = 1_000_000;
+    public const int MaxArrayLength = SaveFileLimits.MaxEntries;
 
-    // The converter's tables are kept between reads so a large save does not rebuild them each time.
+    // The tables are kept between reads so a large save does not rebuild them each time.
     [ThreadStatic] private static Converter? spareConverter;
 
     public static GameData Deserialize(byte[] bytes)
     {
         ArgumentNullException.ThrowIfNull(bytes);
-        using var stream = new MemoryStream(bytes, writable: false);
-        return Deserialize(stream);
+        return Deserialize(bytes, bytes.Length, null);
     }
 
     /// <summary>Reads one save from <paramref name="stream"/> (left open).</summary>
@@ -45,38 +43,36 @@ public static class SaveFileReader
     internal static GameData Deserialize(Stream stream, long maxLength)
     {
         ArgumentNullException.ThrowIfNull(stream);
+        byte[] bytes;
+        int count;
         try
         {
-            Stream source = stream;
-            if (stream.CanSeek)
-            {
-                if (stream.Length - stream.Position > maxLength)
-                    throw new SaveFileFormatException($"The save data is {stream.Length - stream.Position} bytes long, more than the {maxLength} allowed.");
-            }
-            else
-            {
-                source = new BufferedStream(new BoundedStream(stream, maxLength), 64 * 1024);
-            }
+            (bytes, count) = ReadAll(stream, maxLength);
+        }
+        catch (IOException ex)
+        {
+            throw new SaveFileFormatException($"The save data could not be read: {ex.Message}", ex);
+        }
+        return Deserialize(bytes, count, null);
+    }
 
-            SerializationRecord root = NrbfDecoder.Decode(source, leaveOpen: true);
-            if (root is not ClassRecord rootClass)
-                throw new SaveFileFormatException($"The save data starts with a {root.RecordType} record instead of the game data.");
-
-            Converter converter = spareConverter ?? new Converter();
-            spareConverter = null;
-            try
+    /// <summary>
+    /// Reads the first <paramref name="count"/> bytes of <paramref name="bytes"/> as a save; when given,
+    /// <paramref name="meter"/> is told the work the read announced and the most it was allowed.
+    /// </summary>
+    internal static GameData Deserialize(byte[] bytes, int count, SaveReadMeter? meter)
+    {
+        Converter converter = spareConverter ?? new Converter();
+        spareConverter = null;
+        try
+        {
+            converter.Table.Parse(bytes, count);
+            GameData data = converter.ReadRoot();
+            if (converter.DroppedEntries > 0 || converter.DefaultedRecords > 0)
             {
-                GameData data = converter.ReadGameData(rootClass);
-                if (converter.DroppedEntries > 0 || converter.DefaultedRecords > 0)
-                {
-                    GameLog.Warning($"Save data had {converter.DroppedEntries} empty list or array entries (dropped) and {converter.DefaultedRecords} empty records or texts (given defaults).");
-                }
-                return data;
+                GameLog.Warning($"Save data had {converter.DroppedEntries} empty list or array entries (dropped) and {converter.DefaultedRecords} empty records or texts (given defaults).");
             }
-            finally
-            {
-                if (converter.Clear()) spareConverter = converter;
-            }
+            return data;
         }
         catch (SaveFileFormatException)
         {
@@ -86,42 +82,58 @@ public static class SaveFileReader
         {
             throw new SaveFileFormatException($"The save data is damaged: {ex.Message}", ex);
         }
+        finally
+        {
+            if (meter is not null)
+            {
+                meter.Work = converter.Table.Work;
+                meter.MaxWork = converter.Table.MaxWork;
+            }
+            if (converter.Clear()) spareConverter = converter;
+        }
     }
 
-    /// <summary>Passes reads through and refuses to go past <paramref name="maxLength"/> bytes.</summary>
-    private sealed class BoundedStream(Stream inner, long maxLength) : Stream
+    /// <summary>The stream's remaining bytes, refused when they are more than <paramref name="maxLength"/>.</summary>
+    private static (byte[] Bytes, int Count) ReadAll(Stream stream, long maxLength)
     {
-        private long read;
-
-        public override bool CanRead => true;
-        public override bool CanSeek => false;
-        public override bool CanWrite => false;
-        public override long Length => throw new NotSupportedException();
-        public override long Position { get => read; set => throw new NotSupportedException(); }
-
-        public override int Read(byte[] buffer, int offset, int count) => Read(buffer.AsSpan(offset, count));
-
-        public override int Read(Span<byte> buffer)
+        if (stream.CanSeek)
         {
-            int n = inner.Read(buffer);
-            read += n;
-            if (read > maxLength)
-                throw new SaveFileFormatException($"The save data is longer than the {maxLength} bytes allowed.");
-            return n;
+            long remaining = stream.Length - stream.Position;
+            if (remaining > maxLength)
+                throw new SaveFileFormatException($"The save data is {remaining} bytes long, more than the {maxLength} allowed.");
+            var bytes = new byte[remaining];
+            stream.ReadExactly(bytes);
+            return (bytes, bytes.Length);
         }
 
-        public override void Flush() { }
-        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
-        public override void SetLength(long value) => throw new NotSupportedException();
-        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+        var buffer = new byte[64 * 1024];
+        int count = 0;
+        while (true)
+        {
+            if (count == buffer.Length) Array.Resize(ref buffer, buffer.Length * 2);
+            int read = stream.Read(buffer, count, buffer.Length - count);
+            if (read == 0) return (buffer, count);
+            count += read;
+            if (count > maxLength)
+                throw new SaveFileFormatException($"The save data is longer than the {maxLength} bytes allowed.");
+        }
     }
 
     private static SaveFileFormatException Fail(string message) => new(message);
 
-    /// <summary>Copies checked records into game objects, converting every record once.</summary>
+    /// <summary>What an entry was converted to, and as what, so a shared object is made once.</summary>
+    private struct Converted
+    {
+        public object? Value;
+        public SaveValueKind Kind;
+        public object? Type;
+    }
+
+    /// <summary>Copies checked records into game objects by their descriptions, converting every record once.</summary>
     private sealed class Converter
     {
-        private readonly Dictionary<SerializationRecord, object> converted = new(ReferenceEqualityComparer.Instance);
+        public readonly SaveRecordTable Table = new();
+        private Converted[] converted = new Converted[256];
 
         public int DroppedEntries { get; private set; }
         public int DefaultedRecords { get; private set; }
@@ -129,176 +141,270 @@ public static class SaveFileReader
         /// <summary>Forgets the last read; false when its tables grew too large to keep.</summary>
         public bool Clear()
         {
-            bool keep = converted.Count <= 100_000;
-            converted.Clear();
-            checkedNames.Clear();
+            Array.Clear(converted, 0, Math.Min(converted.Length, Table.EntryCount));
             DroppedEntries = 0;
             DefaultedRecords = 0;
-            return keep;
+            return Table.Clear() && converted.Length <= 1 << 16;
         }
 
-        public GameData ReadGameData(ClassRecord r)
+        public GameData ReadRoot()
         {
-            Expect(r, L.GameData);
-            return new GameData
+            if (converted.Length < Table.EntryCount) converted = new Converted[Math.Max(Table.EntryCount, converted.Length * 2)];
+            if (!Table.TryFind(Table.RootId, out int root))
+                throw Fail($"The save data is damaged: its root object {Table.RootId} is not in it.");
+            ref SaveEntry entry = ref Table.Entry(root);
+            if (entry.Kind != SaveEntryKind.Class)
+                throw Fail($"The save data starts with a {Describe(entry)} record instead of the game data.");
+            return (GameData)Record(root, L.GameData);
+        }
+
+        // ---- records ----
+
+        private object Record(int index, SaveRecord description)
+        {
+            if (Done(index, SaveValueKind.Record, description, description.Name) is { } done) return done;
+            ref SaveEntry entry = ref Table.Entry(index);
+            if (entry.Kind != SaveEntryKind.Class)
+                throw Fail($"Found a {Describe(entry)} where a {description.Name} belongs.");
+            SaveClassInfo info = entry.Class!;
+            int[] order = Match(info, description);
+            int start = entry.Start;
+
+            object record = description.Create();
+            Remember(index, record, SaveValueKind.Record, description);
+            var members = description.Members;
+            for (int i = 0; i < members.Count; i++)
+                Member(record, members[i], Table.Slot(start + order[i]), description);
+            return record;
+        }
+
+        private void Member(object record, SaveMember m, SaveSlot slot, SaveRecord owner)
+        {
+            switch (m.Kind)
             {
-                money = Float(r, "money"),
-                moneyMultiplier = Float(r, "moneyMultiplier"),
-                currentChapterIndex = Int(r, "currentChapterIndex"),
-                gameChaptersProgressModel = List(r, "gameChaptersProgressModel", L.ChapterList, L.GameChapterProgressModel, ReadChapter),
-                currentGameExperience = Float(r, "currentGameExperience"),
-                currentUpgradeModels = List(r, "currentUpgradeModels", L.UpgradeList, L.UpgradeModel, ReadUpgrade),
-                equipmentVariationsDataModels = List(r, "equipmentVariationsDataModels", L.EquipmentList, L.EquipmentVariationsDataModel, ReadEquipment),
-                lastActiveTimeStamp = Text(r, "lastActiveTimeStamp"),
-                collectedResourceModels = List(r, "collectedResourceModels", L.StatsList, L.ResourceStatsModel, ReadStats),
-                trainDataModels = List(r, "trainDataModels", L.TrainList, L.TrainDataModel, ReadTrain),
-                storedShopDatas = List(r, "storedShopDatas", L.ShopList, L.StoredShopData, ReadShop),
-                railBuildStoredDatas = List(r, "railBuildStoredDatas", L.BuildList, L.RailBuildStoredData, ReadBuild),
-                destroyedSectionResourcesDatas = List(r, "destroyedSectionResourcesDatas", L.SectionList, L.DestroyedSectionResourcesData, ReadSection),
-                questStoredData = Record(r, "questStoredData", L.QuestStoredData, ReadQuest),
-                storedLootableDatas = List(r, "storedLootableDatas", L.LootList, L.StoredLootableData, ReadLoot),
-                machineDataModels = List(r, "machineDataModels", L.SectionMachineList, L.SectionMachineDataModel, ReadSectionMachines),
-                levelPortalProgression = IntArray(r, "levelPortalProgression"),
-            };
+                case SaveValueKind.Int32:
+                    m.SetInt(record, slot.Kind == SaveSlotKind.Int32 ? slot.Value : throw WrongKind(owner, m, "a whole number"));
+                    return;
+                case SaveValueKind.Single:
+                    m.SetSingle(record, slot.Kind == SaveSlotKind.Single ? BitConverter.Int32BitsToSingle(slot.Value) : throw WrongKind(owner, m, "a number"));
+                    return;
+                case SaveValueKind.Boolean:
+                    m.SetBoolean(record, slot.Kind == SaveSlotKind.Boolean ? slot.Value != 0 : throw WrongKind(owner, m, "a yes/no value"));
+                    return;
+                case SaveValueKind.Enumeration:
+                    m.SetInt(record, EnumerationValue(slot, m.Enumeration!, owner, m));
+                    return;
+            }
+
+            int target = Target(slot, owner.Name, m.Name, m.Kind);
+            if (target < 0)
+            {
+                m.Set(record, m.Nullable ? null : Defaulted(m.Absent()));
+                return;
+            }
+            m.Set(record, m.Kind switch
+            {
+                SaveValueKind.Text => Text(target, owner, m),
+                SaveValueKind.Record => Record(target, m.Record!),
+                SaveValueKind.List => List(target, m.Record!, owner, m),
+                SaveValueKind.RecordArray => RecordArray(target, m.Record!),
+                SaveValueKind.EnumerationArray => EnumerationArray(target, m.Enumeration!),
+                _ => PrimitiveArray(target, m, owner),
+            });
         }
 
-        private GameChapterProgressModel ReadChapter(ClassRecord r) => new()
+        /// <summary>The entry a reference or in-place value stands for; -1 for null.</summary>
+        private int Target(SaveSlot slot, string owner, string member, SaveValueKind kind)
         {
-            chapterID = Int(r, "chapterID"),
-            levelProgressionData = Record(r, "levelProgressionData", L.LevelProgressionData, ReadLevelProgression)
-                ?? Defaulted(new LevelProgressionData { driveData = -1 }),
+            switch (slot.Kind)
+            {
+                case SaveSlotKind.Null:
+                    return -1;
+                case SaveSlotKind.Inline:
+                    return slot.Value;
+                case SaveSlotKind.Reference:
+                    return Table.TryFind(slot.Value, out int index)
+                        ? index
+                        : throw Fail($"The save data is damaged: {owner}.{member} refers to object {slot.Value}, which is not in it.");
+                default:
+                    string expected = kind == SaveValueKind.Text ? "a text" : kind == SaveValueKind.Record ? "a record" : "an array";
+                    throw Fail($"{owner}.{member} should be {expected}.");
+            }
+        }
+
+        private string Text(int index, SaveRecord owner, SaveMember m)
+        {
+            ref SaveEntry entry = ref Table.Entry(index);
+            return entry.Kind == SaveEntryKind.Text ? (string)entry.Payload! : throw WrongKind(owner, m, "a text");
+        }
+
+        /// <summary>An enumeration member: normally a nested one-member record, but a bare Int32 is accepted too.</summary>
+        private int EnumerationValue(SaveSlot slot, SaveEnumeration enumeration, SaveRecord? owner, SaveMember? m)
+        {
+            switch (slot.Kind)
+            {
+                case SaveSlotKind.Int32:
+                    return slot.Value;
+                case SaveSlotKind.Inline:
+                case SaveSlotKind.Reference:
+                    int index = slot.Kind == SaveSlotKind.Inline ? slot.Value
+                        : Table.TryFind(slot.Value, out int found) ? found
+                        : throw Fail($"The save data is damaged: a {enumeration.Name} refers to object {slot.Value}, which is not in it.");
+                    ref SaveEntry entry = ref Table.Entry(index);
+                    if (entry.Kind != SaveEntryKind.Class || entry.Class!.Name != enumeration.Name)
+                        throw Fail($"Found a {Describe(entry)} where a {enumeration.Name} belongs.");
+                    int at = entry.Class.IndexOf(L.EnumValueMember);
+                    if (at < 0) throw Fail($"A {enumeration.Name} in the save data has no member {L.EnumValueMember}.");
+                    SaveSlot value = Table.Slot(entry.Start + at);
+                    return value.Kind == SaveSlotKind.Int32 ? value.Value : throw Fail($"A {enumeration.Name} holds no whole number.");
+                default:
+                    string where = owner is null ? "An array of " + enumeration.Name : $"{owner.Name}.{m!.Name}";
+                    throw Fail($"{where} should be a {enumeration.Name} but is {(slot.Kind is SaveSlotKind.Null or SaveSlotKind.NullRun ? "empty" : slot.Kind.ToString())}.");
+            }
+        }
+
+        // ---- lists and arrays ----
+
+        private object List(int index, SaveRecord element, SaveRecord owner, SaveMember m)
+        {
+            if (Done(index, SaveValueKind.List, element, element.ListLayout.Class.Name) is { } done) return done;
+            ref SaveEntry entry = ref Table.Entry(index);
+            if (entry.Kind != SaveEntryKind.Class || !IsListOf(entry.Class!.Name, element.Name))
+                throw Fail($"{owner.Name}.{m.Name} holds a {Describe(entry)} instead of a list of {element.Name}.");
+            SaveClassInfo info = entry.Class;
+            int itemsAt = Require(info, "_items");
+            int sizeAt = Require(info, "_size");
+            SaveSlot sizeSlot = Table.Slot(entry.Start + sizeAt);
+            if (sizeSlot.Kind != SaveSlotKind.Int32) throw Fail($"{info.Name}._size should be a whole number.");
+            int size = sizeSlot.Value;
+            if (size < 0 || size > SaveFileLimits.MaxEntries)
+                throw Fail($"A list of {element.Name} claims {size} entries.");
+
+            int items = Target(Table.Slot(entry.Start + itemsAt), info.Name, "_items", SaveValueKind.RecordArray);
+            int length = 0, start = 0, stored = 0;
+            if (items >= 0)
+            {
+                ref SaveEntry array = ref Table.Entry(items);
+                if (array.Kind != SaveEntryKind.Objects || array.ElementName != element.Name)
+                    throw Fail($"Found a {Describe(array)} where an array of {element.Name} belongs.");
+                (length, start, stored) = (array.Length, array.Start, array.Count);
+            }
+            if (size > length)
+                throw Fail($"A list of {element.Name} claims {size} entries but holds only {length}.");
+
+            // Never pre-sized past the records the file holds.
+            var list = element.CreateList(Math.Min(size, stored));
+            Remember(index, list, SaveValueKind.List, element);
+            for (int i = 0, position = 0; i < stored && position < size; i++)
+            {
+                SaveSlot slot = Table.Slot(start + i);
+                int width = Empty(slot);
+                if (width > 0)
+                {
+                    DroppedEntries += Math.Min(width, size - position);
+                    position += width;
+                    continue;
+                }
+                list.Add(Record(ElementTarget(slot, element.Name), element));
+                position++;
+            }
+            return list;
+        }
+
+        private object RecordArray(int index, SaveRecord element)
+        {
+            if (Done(index, SaveValueKind.RecordArray, element, element.Name + "[]") is { } done) return done;
+            ref SaveEntry entry = ref Table.Entry(index);
+            if (entry.Kind != SaveEntryKind.Objects || entry.ElementName != element.Name)
+                throw Fail($"Found a {Describe(entry)} where an array of {element.Name} belongs.");
+            int start = entry.Start, stored = entry.Count, records = 0;
+            for (int i = 0; i < stored; i++)
+            {
+                int width = Empty(Table.Slot(start + i));
+                if (width > 0) DroppedEntries += width;
+                else records++;
+            }
+
+            Array array = element.CreateArray(records);
+            Remember(index, array, SaveValueKind.RecordArray, element);
+            for (int i = 0, filled = 0; i < stored; i++)
+            {
+                SaveSlot slot = Table.Slot(start + i);
+                if (Empty(slot) == 0) array.SetValue(Record(ElementTarget(slot, element.Name), element), filled++);
+            }
+            return array;
+        }
+
+        private object EnumerationArray(int index, SaveEnumeration enumeration)
+        {
+            if (Done(index, SaveValueKind.EnumerationArray, enumeration, enumeration.Name + "[]") is { } done) return done;
+            ref SaveEntry entry = ref Table.Entry(index);
+            Array values;
+            if (entry.Kind == SaveEntryKind.Int32Array)
+            {
+                var numbers = (int[])entry.Payload!;
+                values = enumeration.CreateArray(numbers.Length);
+                for (int i = 0; i < numbers.Length; i++) enumeration.SetValueAt(values, i, numbers[i]);
+            }
+            else if (entry.Kind == SaveEntryKind.Objects && entry.ElementName == enumeration.Name)
+            {
+                if (entry.Count != entry.Length)
+                    throw Fail($"An array of {enumeration.Name} has an empty or foreign entry.");
+                values = enumeration.CreateArray(entry.Length);
+                for (int i = 0; i < entry.Count; i++)
+                    enumeration.SetValueAt(values, i, EnumerationValue(Table.Slot(entry.Start + i), enumeration, null, null));
+            }
+            else
+            {
+                throw Fail($"Found a {Describe(entry)} where an array of {enumeration.Name} belongs.");
+            }
+            Remember(index, values, SaveValueKind.EnumerationArray, enumeration);
+            return values;
+        }
+
+        private object PrimitiveArray(int index, SaveMember m, SaveRecord owner)
+        {
+            bool ints = m.Kind == SaveValueKind.Int32Array;
+            if (Done(index, m.Kind, null, ints ? "Int32[]" : "Single[]") is { } done) return done;
+            ref SaveEntry entry = ref Table.Entry(index);
+            if (entry.Kind != (ints ? SaveEntryKind.Int32Array : SaveEntryKind.SingleArray))
+                throw Fail($"{owner.Name}.{m.Name} is a {Describe(entry)} instead of an array of {(ints ? "Int32" : "Single")}.");
+            object values = entry.Payload!;
+            Remember(index, values, m.Kind, null);
+            return values;
+        }
+
+        /// <summary>How many empty slots <paramref name="slot"/> stands for (0 for a value).</summary>
+        private static int Empty(SaveSlot slot) => slot.Kind switch
+        {
+            SaveSlotKind.Null => 1,
+            SaveSlotKind.NullRun => slot.Value,
+            _ => 0,
         };
 
-        private LevelProgressionData ReadLevelProgression(ClassRecord r) => new()
+        private int ElementTarget(SaveSlot slot, string elementName)
         {
-            levelID = Int(r, "levelID"),
-            stationProgress = Int(r, "stationProgress"),
-            driveData = Float(r, "driveData"),
-        };
+            if (slot.Kind == SaveSlotKind.Inline) return slot.Value;
+            if (slot.Kind != SaveSlotKind.Reference)
+                throw Fail($"A list or array of {elementName} holds a {slot.Kind} value.");
+            return Table.TryFind(slot.Value, out int index)
+                ? index
+                : throw Fail($"The save data is damaged: a list or array of {elementName} refers to object {slot.Value}, which is not in it.");
+        }
 
-        private UpgradeModel ReadUpgrade(ClassRecord r) => new()
+        // ---- bookkeeping ----
+
+        private object? Done(int index, SaveValueKind kind, object? type, string what)
         {
-            upgradeType = (UpgradeType)Enumeration(r, "upgradeType", L.UpgradeType),
-            upgradeName = Text(r, "upgradeName") ?? Defaulted(""),
-            upgradableItemID = Int(r, "upgradableItemID"),
-            upgradeLevel = Int(r, "upgradeLevel"),
-            majorUpgradeStep = Int(r, "majorUpgradeStep"),
-            upgradeResourceTypes = ResourceTypes(r, "upgradeResourceTypes"),
-            upgradeBasePrice = Float(r, "upgradeBasePrice"),
-            upgradePriceMultiplier = Float(r, "upgradePriceMultiplier"),
-            usePredefinedPrices = Bool(r, "usePredefinedPrices"),
-            predefinedUpgradePrices = FloatArray(r, "predefinedUpgradePrices") ?? Defaulted(Array.Empty<float>()),
-            upgradeBaseIncome = Float(r, "upgradeBaseIncome"),
-            upgradeIncomeMultiplier = Float(r, "upgradeIncomeMultiplier"),
-            upgradeBaseSpeed = Float(r, "upgradeBaseSpeed"),
-            upgradeSpeedMultiplier = Float(r, "upgradeSpeedMultiplier"),
-        };
+            ref Converted done = ref converted[index];
+            if (done.Value is null) return null;
+            if (done.Kind != kind || !ReferenceEquals(done.Type, type))
+                throw Fail($"The save data uses one object both as a {what} and as something else.");
+            return done.Value;
+        }
 
-        private EquipmentVariationsDataModel ReadEquipment(ClassRecord r) => new()
-        {
-            resourceTypes = ResourceTypes(r, "resourceTypes"),
-            variationID = Int(r, "variationID"),
-            isUnlocked = Bool(r, "isUnlocked"),
-        };
-
-        private ResourceStatsModel ReadStats(ClassRecord r) => new()
-        {
-            resourceVariation = Record(r, "resourceVariation", L.ResourceTypeVariationModel, ReadVariation)
-                ?? Defaulted(new ResourceTypeVariationModel()),
-            baseAmount = Int(r, "baseAmount"),
-            amount = Int(r, "amount"),
-        };
-
-        private ResourceTypeVariationModel ReadVariation(ClassRecord r) => new()
-        {
-            resourceType = (ResourceType)Enumeration(r, "resourceType", L.ResourceType),
-            collectableSharedType = (ResourceType)Enumeration(r, "collectableSharedType", L.ResourceType),
-            variationType = Int(r, "variationType"),
-            tradeRatio = Int(r, "tradeRatio"),
-        };
-
-        private TrainDataModel ReadTrain(ClassRecord r) => new()
-        {
-            worldID = Int(r, "worldID"),
-            wagonDataModels = List(r, "wagonDataModels", L.WagonList, L.WagonDataModel, ReadWagon),
-        };
-
-        private WagonDataModel ReadWagon(ClassRecord r) => new()
-        {
-            wagonType = (WagonType)Enumeration(r, "wagonType", L.WagonType),
-            wagonID = Int(r, "wagonID"),
-            isPurchased = Bool(r, "isPurchased"),
-            level = Int(r, "level"),
-        };
-
-        private StoredShopData ReadShop(ClassRecord r) => new()
-        {
-            purchasableItemType = (PurchasableItemType)Enumeration(r, "purchasableItemType", L.PurchasableItemType),
-            purchasedAmount = Int(r, "purchasedAmount"),
-        };
-
-        private RailBuildStoredData ReadBuild(ClassRecord r) => new()
-        {
-            worldID = Int(r, "worldID"),
-            levelID = Int(r, "levelID"),
-            buildID = Int(r, "buildID"),
-            storedBuildResourceModels = StatsArray(r, "storedBuildResourceModels"),
-            isCompleted = Bool(r, "isCompleted"),
-        };
-
-        private DestroyedSectionResourcesData ReadSection(ClassRecord r) => new()
-        {
-            sectionID = Int(r, "sectionID"),
-            destroyedResourceTypeDatas = List(r, "destroyedResourceTypeDatas", L.TypeList, L.DestroyedResourceTypeData, ReadResourceTypeData),
-        };
-
-        private DestroyedResourceTypeData ReadResourceTypeData(ClassRecord r) => new()
-        {
-            resourceTypeID = Int(r, "resourceTypeID"),
-            destroyedResourceTierDatas = List(r, "destroyedResourceTierDatas", L.TierList, L.DestroyedResourceTierData, ReadTier),
-        };
-
-        private DestroyedResourceTierData ReadTier(ClassRecord r) => new()
-        {
-            resourceTierID = Int(r, "resourceTierID"),
-            resourcesDestroyedState = List(r, "resourcesDestroyedState", L.StateList, L.DestroyedResourceStateData, ReadState),
-        };
-
-        private DestroyedResourceStateData ReadState(ClassRecord r) => new()
-        {
-            resourceID = Int(r, "resourceID"),
-            destroyedState = Bool(r, "destroyedState"),
-        };
-
-        private QuestStoredData ReadQuest(ClassRecord r) => new()
-        {
-            questIndex = Int(r, "questIndex"),
-            questProgress = Int(r, "questProgress"),
-        };
-
-        private StoredLootableData ReadLoot(ClassRecord r) => new()
-        {
-            sectionID = Int(r, "sectionID"),
-            lootableID = Int(r, "lootableID"),
-            isCollected = Bool(r, "isCollected"),
-        };
-
-        private SectionMachineDataModel ReadSectionMachines(ClassRecord r) => new()
-        {
-            worldID = Int(r, "worldID"),
-            sectionID = Int(r, "sectionID"),
-            machineDataModels = List(r, "machineDataModels", L.MachineList, L.MachineDataModel, ReadMachine),
-        };
-
-        private MachineDataModel ReadMachine(ClassRecord r) => new()
-        {
-            machineType = (MachineType)Enumeration(r, "machineType", L.MachineType),
-            machineID = Int(r, "machineID"),
-            isPurchased = Bool(r, "isPurchased"),
-            level = Int(r, "level"),
-        };
-
-        // ---- shapes ----
+        private void Remember(int index, object value, SaveValueKind kind, object? type) =>
+            converted[index] = new Converted { Value = value, Kind = kind, Type = type };
 
         private T Defaulted<T>(T value)
         {
@@ -306,244 +412,59 @@ public static class SaveFileReader
             return value;
         }
 
-        private T? Record<T>(ClassRecord owner, string member, ClassLayout layout, Func<ClassRecord, T> read) where T : class
+        /// <summary>Where each of the description's members sits in records of this class; checked once per class.</summary>
+        private static int[] Match(SaveClassInfo info, SaveRecord description)
         {
-            ClassRecord? record = ClassMember(owner, member);
-            return record is null ? null : Convert(record, layout, read);
-        }
-
-        private T Convert<T>(ClassRecord record, ClassLayout layout, Func<ClassRecord, T> read) where T : class
-        {
-            if (converted.TryGetValue(record, out object? done)) return Shared<T>(done, layout.Name);
-            Expect(record, layout);
-            T value = read(record);
-            converted.Add(record, value);
-            return value;
-        }
-
-        private static T Shared<T>(object done, string what) where T : class =>
-            done as T ?? throw Fail($"The save data uses one object both as a {what} and as something else.");
-
-        private List<T>? List<T>(ClassRecord owner, string member, ListLayout layout, ClassLayout elementLayout, Func<ClassRecord, T> read)
-            where T : class
-        {
-            ClassRecord? record = ClassMember(owner, member);
-            if (record is null) return null;
-            if (converted.TryGetValue(record, out object? done)) return Shared<List<T>>(done, layout.Class.Name);
-
-            if (!IsListOf(record.TypeName, layout.ElementName))
-                throw Fail($"{Describe(owner)}.{member} holds a {record.TypeName.FullName} instead of a list of {layout.ElementName}.");
-            Require(record, "_items", layout.Class.Name);
-            Require(record, "_size", layout.Class.Name);
-
-            int size = Int(record, "_size");
-            ArrayRecord? items = ArrayMember(record, "_items");
-            if (size < 0 || size > MaxArrayLength)
-                throw Fail($"A list of {layout.ElementName} claims {size} entries.");
-            SerializationRecord?[] slots = items is null ? Array.Empty<SerializationRecord?>() : RecordSlots(items, layout.ElementName);
-            if (size > slots.Length)
-                throw Fail($"A list of {layout.ElementName} claims {size} entries but holds only {slots.Length}.");
-
-            var list = new List<T>(size);
-            for (int i = 0; i < size; i++)
+            if (ReferenceEquals(info.MatchedRecord, description)) return info.MemberOrder!;
+            if (info.Name != description.Name)
+                throw Fail($"Found a {info.Name} where a {description.Name} belongs.");
+            var order = new int[description.Members.Count];
+            for (int i = 0; i < order.Length; i++)
             {
-                if (slots[i] is not { } slot)
-                {
-                    DroppedEntries++;
-                    continue;
-                }
-                list.Add(Convert(AsClass(slot, layout.ElementName), elementLayout, read));
+                string member = description.Members[i].Name;
+                order[i] = info.IndexOf(member);
+                if (order[i] < 0) throw Fail($"A {description.Name} in the save data has no member {member}.");
             }
-            converted.Add(record, list);
-            return list;
+            info.MatchedRecord = description;
+            info.MemberOrder = order;
+            return order;
         }
 
-        private ResourceStatsModel[] StatsArray(ClassRecord owner, string member)
+        private static int Require(SaveClassInfo info, string member)
         {
-            ArrayRecord? array = ArrayMember(owner, member);
-            if (array is null) return Defaulted(Array.Empty<ResourceStatsModel>());
-            if (converted.TryGetValue(array, out object? done)) return Shared<ResourceStatsModel[]>(done, "ResourceStatsModel[]");
-
-            SerializationRecord?[] slots = RecordSlots(array, L.ResourceStatsModel.Name);
-            var stats = new List<ResourceStatsModel>(slots.Length);
-            foreach (var slot in slots)
-            {
-                if (slot is null)
-                {
-                    DroppedEntries++;
-                    continue;
-                }
-                stats.Add(Convert(AsClass(slot, L.ResourceStatsModel.Name), L.ResourceStatsModel, ReadStats));
-            }
-            ResourceStatsModel[] result = stats.ToArray();
-            converted.Add(array, result);
-            return result;
+            int at = info.IndexOf(member);
+            return at >= 0 ? at : throw Fail($"A {info.Name} in the save data has no member {member}.");
         }
 
-        private ResourceType[] ResourceTypes(ClassRecord owner, string member)
+        private static SaveFileFormatException WrongKind(SaveRecord owner, SaveMember m, string expected) =>
+            new($"{owner.Name}.{m.Name} should be {expected}.");
+
+        private static string Describe(in SaveEntry entry) => entry.Kind switch
         {
-            ArrayRecord? array = ArrayMember(owner, member);
-            if (array is null) return Defaulted(Array.Empty<ResourceType>());
-            if (converted.TryGetValue(array, out object? done)) return Shared<ResourceType[]>(done, "ResourceType[]");
+            SaveEntryKind.Class => entry.Class!.Name,
+            SaveEntryKind.Objects => entry.ElementName + "[]",
+            SaveEntryKind.Text => "System.String",
+            SaveEntryKind.Int32Array => "System.Int32[]",
+            SaveEntryKind.SingleArray => "System.Single[]",
+            _ => entry.ElementName + "[]",
+        };
 
-            ResourceType[] result;
-            if (array is SZArrayRecord<int> numbers)
-            {
-                CheckLength(numbers.Length, "ResourceType[]");
-                result = Array.ConvertAll(numbers.GetArray(), v => (ResourceType)v);
-            }
-            else
-            {
-                SerializationRecord?[] slots = RecordSlots(array, L.ResourceType.Name);
-                result = new ResourceType[slots.Length];
-                for (int i = 0; i < slots.Length; i++)
-                {
-                    if (slots[i] is not ClassRecord value)
-                        throw Fail("An array of ResourceType has an empty or foreign entry.");
-                    result[i] = (ResourceType)EnumerationValue(value, L.ResourceType);
-                }
-            }
-            converted.Add(array, result);
-            return result;
-        }
-
-        private int[]? IntArray(ClassRecord owner, string member)
+        /// <summary>True for the list class name of <paramref name="elementName"/>, whatever library the element names.</summary>
+        private static bool IsListOf(string className, string elementName)
         {
-            ArrayRecord? array = ArrayMember(owner, member);
-            if (array is null) return null;
-            if (converted.TryGetValue(array, out object? done)) return Shared<int[]>(done, "Int32[]");
-            if (array is not SZArrayRecord<int> numbers)
-                throw Fail($"{Describe(owner)}.{member} is a {array.TypeName.FullName} instead of an array of Int32.");
-            CheckLength(numbers.Length, member);
-            int[] result = numbers.GetArray();
-            converted.Add(array, result);
-            return result;
+            const string prefix = L.ListDefinitionName + "[[";
+            if (!className.StartsWith(prefix, StringComparison.Ordinal) || !className.EndsWith("]]", StringComparison.Ordinal)) return false;
+            ReadOnlySpan<char> argument = className.AsSpan(prefix.Length, className.Length - prefix.Length - 2);
+            int comma = argument.IndexOf(',');
+            if (comma >= 0) argument = argument[..comma];
+            return argument.SequenceEqual(elementName);
         }
-
-        private float[]? FloatArray(ClassRecord owner, string member)
-        {
-            ArrayRecord? array = ArrayMember(owner, member);
-            if (array is null) return null;
-            if (converted.TryGetValue(array, out object? done)) return Shared<float[]>(done, "Single[]");
-            if (array is not SZArrayRecord<float> numbers)
-                throw Fail($"{Describe(owner)}.{member} is a {array.TypeName.FullName} instead of an array of Single.");
-            CheckLength(numbers.Length, member);
-            float[] result = numbers.GetArray();
-            converted.Add(array, result);
-            return result;
-        }
-
-        /// <summary>The slots of a one-dimensional array of records of <paramref name="elementName"/>.</summary>
-        private static SerializationRecord?[] RecordSlots(ArrayRecord array, string elementName)
-        {
-            if (array is not SZArrayRecord<SerializationRecord> records || !IsArrayOf(array.TypeName, elementName))
-                throw Fail($"Found a {array.TypeName.FullName} where an array of {elementName} belongs.");
-            CheckLength(records.Length, elementName + "[]");
-            return records.GetArray(allowNulls: true);
-        }
-
-        private static void CheckLength(int length, string what)
-        {
-            if (length < 0 || length > MaxArrayLength)
-                throw Fail($"An array ({what}) claims {length} entries; at most {MaxArrayLength} are allowed.");
-        }
-
-        private static ClassRecord AsClass(SerializationRecord slot, string elementName) =>
-            slot as ClassRecord ?? throw Fail($"A list or array of {elementName} holds a {slot.RecordType} record.");
-
-        // ---- members ----
-
-        // Class names already checked, with the layout they matched. Records of one class share their type
-        // name, so the member check runs once per class record; a member missing from a later record is still
-        // caught where it is read.
-        private readonly Dictionary<TypeName, ClassLayout> checkedNames = new(ReferenceEqualityComparer.Instance);
-
-        private void Expect(ClassRecord record, ClassLayout layout)
-        {
-            TypeName name = record.TypeName;
-            if (checkedNames.TryGetValue(name, out var known) && ReferenceEquals(known, layout)) return;
-            if (name.FullName != layout.Name)
-                throw Fail($"Found a {name.FullName} where a {layout.Name} belongs.");
-            foreach (var member in layout.Members) Require(record, member.Name, layout.Name);
-            checkedNames[name] = layout;
-        }
-
-        private static void Require(ClassRecord record, string member, string className)
-        {
-            if (!record.HasMember(member))
-                throw Fail($"A {className} in the save data has no member {member}.");
-        }
-
-        private static int Int(ClassRecord r, string member)
-        {
-            try { return r.GetInt32(member); }
-            catch (Exception ex) when (ex is InvalidOperationException or KeyNotFoundException) { throw WrongKind(r, member, "a whole number", ex); }
-        }
-
-        private static float Float(ClassRecord r, string member)
-        {
-            try { return r.GetSingle(member); }
-            catch (Exception ex) when (ex is InvalidOperationException or KeyNotFoundException) { throw WrongKind(r, member, "a number", ex); }
-        }
-
-        private static bool Bool(ClassRecord r, string member)
-        {
-            try { return r.GetBoolean(member); }
-            catch (Exception ex) when (ex is InvalidOperationException or KeyNotFoundException) { throw WrongKind(r, member, "a yes/no value", ex); }
-        }
-
-        private static string? Text(ClassRecord r, string member)
-        {
-            try { return r.GetString(member); }
-            catch (Exception ex) when (ex is InvalidOperationException or KeyNotFoundException) { throw WrongKind(r, member, "a text", ex); }
-        }
-
-        private static ClassRecord? ClassMember(ClassRecord r, string member)
-        {
-            try { return r.GetClassRecord(member); }
-            catch (Exception ex) when (ex is InvalidOperationException or KeyNotFoundException) { throw WrongKind(r, member, "a record", ex); }
-        }
-
-        private static ArrayRecord? ArrayMember(ClassRecord r, string member)
-        {
-            try { return r.GetArrayRecord(member); }
-            catch (Exception ex) when (ex is InvalidOperationException or KeyNotFoundException) { throw WrongKind(r, member, "an array", ex); }
-        }
-
-        /// <summary>An enumeration member: normally a nested one-member record, but a bare Int32 is accepted too.</summary>
-        private int Enumeration(ClassRecord r, string member, ClassLayout enumeration)
-        {
-            object? raw;
-            try { raw = r.GetRawValue(member); }
-            catch (KeyNotFoundException ex) { throw WrongKind(r, member, "a " + enumeration.Name, ex); }
-            return raw switch
-            {
-                int value => value,
-                ClassRecord value => EnumerationValue(value, enumeration),
-                _ => throw Fail($"{Describe(r)}.{member} should be a {enumeration.Name} but is {raw?.GetType().Name ?? "empty"}."),
-            };
-        }
-
-        private int EnumerationValue(ClassRecord value, ClassLayout enumeration)
-        {
-            Expect(value, enumeration);
-            return Int(value, L.EnumValueMember);
-        }
-
-        private static SaveFileFormatException WrongKind(ClassRecord r, string member, string expected, Exception inner) =>
-            new($"{Describe(r)}.{member} should be {expected}: {inner.Message}", inner);
-
-        private static string Describe(ClassRecord r) => r.TypeName.FullName;
-
-        private static bool IsListOf(TypeName name, string elementName)
-        {
-            if (!name.IsConstructedGenericType) return false;
-            if (name.GetGenericTypeDefinition().FullName != L.ListDefinitionName) return false;
-            var arguments = name.GetGenericArguments();
-            return arguments.Length == 1 && arguments[0].FullName == elementName;
-        }
-
-        private static bool IsArrayOf(TypeName name, string elementName) =>
-            name.IsSZArray && name.GetElementType().FullName == elementName;
     }
+}
+
+/// <summary>What one read announced: the list and array slots it visited and the most its file's length allows.</summary>
+internal sealed class SaveReadMeter
+{
+    public long Work { get; set; }
+    public long MaxWork { get; set; }
 }

@@ -25,6 +25,7 @@ public static class SaveFileWriter
     [ThreadStatic] private static Session? spareSession;
 
     /// <summary>The save file's bytes for <paramref name="data"/>.</summary>
+    /// <exception cref="SaveFileFormatException">The save would break a bound of <see cref="SaveFileLimits"/>, so it could not be read back.</exception>
     public static byte[] Serialize(GameData data)
     {
         ArgumentNullException.ThrowIfNull(data);
@@ -40,7 +41,10 @@ public static class SaveFileWriter
         }
     }
 
-    /// <summary>Writes the save file's bytes for <paramref name="data"/> to <paramref name="destination"/>.</summary>
+    /// <summary>
+    /// Writes the save file's bytes for <paramref name="data"/> to <paramref name="destination"/>; nothing is
+    /// written when the save breaks a bound of <see cref="SaveFileLimits"/> (a <see cref="SaveFileFormatException"/>).
+    /// </summary>
     public static void Serialize(GameData data, Stream destination)
     {
         ArgumentNullException.ThrowIfNull(data);
@@ -78,13 +82,23 @@ public static class SaveFileWriter
         return rounded > (uint)Array.MaxLength ? Array.MaxLength : (int)rounded;
     }
 
-    /// <summary>The backing array of a non-empty list: the list's entries followed by null slots.</summary>
-    private sealed class ListItems(IList list, int capacity, ListLayout layout)
+    /// <summary>What a queued object is, so it is written as the member that first referred to it declared.</summary>
+    private enum PendingKind
     {
-        public IList List { get; } = list;
-        public int Capacity { get; } = capacity;
-        public ListLayout Layout { get; } = layout;
+        Record,
+        List,
+        /// <summary>A list's backing array: the list's entries followed by null slots up to the capacity.</summary>
+        ListItems,
+        /// <summary>The one zero-length backing array all never-filled lists of a record class share.</summary>
+        SharedEmptyItems,
+        RecordArray,
+        EnumerationArray,
+        Int32Array,
+        SingleArray,
     }
+
+    /// <summary>An object whose reference is written and whose own record follows later.</summary>
+    private readonly record struct Pending(int Id, object Value, PendingKind Kind, object? Type, int Capacity = 0);
 
     private sealed class Session
     {
@@ -92,9 +106,10 @@ public static class SaveFileWriter
         private readonly Dictionary<object, int> objectIds = new(ReferenceEqualityComparer.Instance);
         private readonly Dictionary<string, int> stringIds = new(StringComparer.Ordinal);
         private readonly Dictionary<ClassLayout, int> classIds = new(ReferenceEqualityComparer.Instance);
-        private readonly Dictionary<object, ListLayout> listLayouts = new(ReferenceEqualityComparer.Instance);
-        private readonly Queue<(int Id, object Value)> pending = new();
+        private readonly Queue<Pending> pending = new();
         private int nextId = 1;
+        // Array slots written, counted as the reader counts them against the file's length.
+        private long work;
 
         /// <summary>Forgets the last save; false when its buffer grew too large to keep.</summary>
         public bool Clear()
@@ -102,12 +117,13 @@ public static class SaveFileWriter
             objectIds.Clear();
             stringIds.Clear();
             classIds.Clear();
-            listLayouts.Clear();
             pending.Clear();
             nextId = 1;
+            work = 0;
             return Output.Clear(maxKeptCapacity: 8 * 1024 * 1024);
         }
 
+        /// <exception cref="SaveFileFormatException">The save would break a bound the reader holds it to.</exception>
         public void Run(GameData root)
         {
             int rootId = nextId++;
@@ -123,10 +139,32 @@ public static class SaveFileWriter
             Output.Int32(nextId++);
             Output.String(L.LibraryName);
 
-            WriteGameData(rootId, root);
-            while (pending.TryDequeue(out var next)) WriteObject(next.Id, next.Value);
+            WriteRecord(rootId, root, L.GameData);
+            while (pending.TryDequeue(out var next)) WriteObject(next);
 
             Output.Byte(Nrbf.RecordMessageEnd);
+            CheckTotals();
+        }
+
+        private void CheckTotals()
+        {
+            if (Output.Length > SaveFileLimits.MaxFileLength)
+                throw new SaveFileFormatException($"The save would be {Output.Length} bytes long, more than the {SaveFileLimits.MaxFileLength} a save may have.");
+            if (work > SaveFileLimits.MaxWork(Output.Length))
+                throw new SaveFileFormatException($"The save would announce {work} list and array slots in {Output.Length} bytes, more than the {SaveFileLimits.MaxWork(Output.Length)} a save of that length may have.");
+        }
+
+        private static void CheckLength(int length, string elements)
+        {
+            if (length > SaveFileLimits.MaxEntries)
+                throw new SaveFileFormatException($"The save would hold an array of {elements} with {length} entries, more than the {SaveFileLimits.MaxEntries} a save may have.");
+        }
+
+        /// <summary>An array whose slots the reader visits one by one: bounded alone and in the total.</summary>
+        private void CountSlots(int length, string elements)
+        {
+            CheckLength(length, elements);
+            work += length;
         }
 
         private void BeginClass(int id, ClassLayout layout)
@@ -145,7 +183,7 @@ public static class SaveFileWriter
         }
 
         /// <summary>A reference member: null, or a reference to an object written later (or already).</summary>
-        private void Reference(object? value)
+        private void Reference(object? value, PendingKind kind, object? type)
         {
             if (value is null)
             {
@@ -156,7 +194,7 @@ public static class SaveFileWriter
             {
                 id = nextId++;
                 objectIds.Add(value, id);
-                pending.Enqueue((id, value));
+                pending.Enqueue(new Pending(id, value, kind, type));
             }
             Output.Byte(Nrbf.RecordMemberReference);
             Output.Int32(id);
@@ -183,204 +221,99 @@ public static class SaveFileWriter
         }
 
         /// <summary>An enumeration value: a nested one-member record with a negative ID, written in place.</summary>
-        private void Enumeration(ClassLayout layout, int value)
+        private void Enumeration(SaveEnumeration enumeration, int value)
         {
-            BeginClass(-nextId++, layout);
+            BeginClass(-nextId++, enumeration.Layout);
             Output.Int32(value);
         }
 
-        private void ListReference(IList? list, ListLayout layout)
+        /// <summary>A record's class record, then its members' values in stored order.</summary>
+        private void WriteRecord(int id, object record, SaveRecord description)
         {
-            Reference(list);
-            // The list's own record comes later; remember how to write it.
-            if (list is not null && !listLayouts.ContainsKey(list)) listLayouts[list] = layout;
-        }
-
-        private void WriteGameData(int id, GameData d)
-        {
-            BeginClass(id, L.GameData);
-            Output.Single(d.money);
-            Output.Single(d.moneyMultiplier);
-            Output.Int32(d.currentChapterIndex);
-            ListReference(d.gameChaptersProgressModel, L.ChapterList);
-            Output.Single(d.currentGameExperience);
-            ListReference(d.currentUpgradeModels, L.UpgradeList);
-            ListReference(d.equipmentVariationsDataModels, L.EquipmentList);
-            Text(d.lastActiveTimeStamp);
-            ListReference(d.collectedResourceModels, L.StatsList);
-            ListReference(d.trainDataModels, L.TrainList);
-            ListReference(d.storedShopDatas, L.ShopList);
-            ListReference(d.railBuildStoredDatas, L.BuildList);
-            ListReference(d.destroyedSectionResourcesDatas, L.SectionList);
-            Reference(d.questStoredData);
-            ListReference(d.storedLootableDatas, L.LootList);
-            ListReference(d.machineDataModels, L.SectionMachineList);
-            Reference(d.levelPortalProgression);
-        }
-
-        private void WriteObject(int id, object value)
-        {
-            switch (value)
+            BeginClass(id, description.Layout);
+            foreach (var member in description.Members)
             {
-                case IList list when listLayouts.TryGetValue(list, out var listLayout):
-                    WriteList(id, list, listLayout);
+                switch (member.Kind)
+                {
+                    case SaveValueKind.Int32: Output.Int32(member.GetInt(record)); break;
+                    case SaveValueKind.Single: Output.Single(member.GetSingle(record)); break;
+                    case SaveValueKind.Boolean: Output.Boolean(member.GetBoolean(record)); break;
+                    case SaveValueKind.Text: Text((string?)member.Get(record)); break;
+                    case SaveValueKind.Enumeration: Enumeration(member.Enumeration!, member.GetInt(record)); break;
+                    case SaveValueKind.Record: Reference(member.Get(record), PendingKind.Record, member.Record); break;
+                    case SaveValueKind.List: Reference(member.Get(record), PendingKind.List, member.Record); break;
+                    case SaveValueKind.RecordArray: Reference(member.Get(record), PendingKind.RecordArray, member.Record); break;
+                    case SaveValueKind.EnumerationArray: Reference(member.Get(record), PendingKind.EnumerationArray, member.Enumeration); break;
+                    case SaveValueKind.Int32Array: Reference(member.Get(record), PendingKind.Int32Array, null); break;
+                    case SaveValueKind.SingleArray: Reference(member.Get(record), PendingKind.SingleArray, null); break;
+                }
+            }
+        }
+
+        private void WriteObject(Pending next)
+        {
+            switch (next.Kind)
+            {
+                case PendingKind.Record:
+                    WriteRecord(next.Id, next.Value, (SaveRecord)next.Type!);
                     break;
-                case ListItems items:
-                    WriteRecordArray(id, items.Layout.ElementName, items.List, items.Capacity);
+                case PendingKind.List:
+                    WriteList(next.Id, (IList)next.Value, (SaveRecord)next.Type!);
                     break;
-                case ResourceStatsModel[] stats:
-                    WriteRecordArray(id, L.ResourceStatsModel.Name, stats, stats.Length);
+                case PendingKind.ListItems:
+                    WriteRecordArray(next.Id, (SaveRecord)next.Type!, (IList)next.Value, next.Capacity);
                     break;
-                // The runtime lets an int[] pass for a ResourceType[] and back, so arrays go by their exact type.
-                case ResourceType[] types when value.GetType() == typeof(ResourceType[]):
-                    WriteResourceTypeArray(id, types);
+                case PendingKind.SharedEmptyItems:
+                    WriteRecordArray(next.Id, (SaveRecord)next.Type!, Array.Empty<object>(), 0);
                     break;
-                case int[] ints when value.GetType() == typeof(int[]):
+                case PendingKind.RecordArray:
+                    var records = (Array)next.Value;
+                    WriteRecordArray(next.Id, (SaveRecord)next.Type!, records, records.Length);
+                    break;
+                case PendingKind.EnumerationArray:
+                    WriteEnumerationArray(next.Id, (Array)next.Value, (SaveEnumeration)next.Type!);
+                    break;
+                case PendingKind.Int32Array:
+                    var ints = (int[])next.Value;
+                    CheckLength(ints.Length, "numbers");
                     Output.Byte(Nrbf.RecordArraySinglePrimitive);
-                    Output.Int32(id);
+                    Output.Int32(next.Id);
                     Output.Int32(ints.Length);
                     Output.Byte(Nrbf.PrimitiveInt32);
                     foreach (int v in ints) Output.Int32(v);
                     break;
-                case float[] floats:
+                case PendingKind.SingleArray:
+                    var floats = (float[])next.Value;
+                    CheckLength(floats.Length, "numbers");
                     Output.Byte(Nrbf.RecordArraySinglePrimitive);
-                    Output.Int32(id);
+                    Output.Int32(next.Id);
                     Output.Int32(floats.Length);
                     Output.Byte(Nrbf.PrimitiveSingle);
                     foreach (float v in floats) Output.Single(v);
                     break;
-                case ListLayout sharedEmpty:
-                    WriteRecordArray(id, sharedEmpty.ElementName, Array.Empty<object>(), 0);
-                    break;
-                case GameChapterProgressModel m:
-                    BeginClass(id, L.GameChapterProgressModel);
-                    Output.Int32(m.chapterID);
-                    Reference(m.levelProgressionData);
-                    break;
-                case LevelProgressionData m:
-                    BeginClass(id, L.LevelProgressionData);
-                    Output.Int32(m.levelID);
-                    Output.Int32(m.stationProgress);
-                    Output.Single(m.driveData);
-                    break;
-                case UpgradeModel m:
-                    BeginClass(id, L.UpgradeModel);
-                    Enumeration(L.UpgradeType, (int)m.upgradeType);
-                    Text(m.upgradeName);
-                    Output.Int32(m.upgradableItemID);
-                    Output.Int32(m.upgradeLevel);
-                    Output.Int32(m.majorUpgradeStep);
-                    Reference(m.upgradeResourceTypes);
-                    Output.Single(m.upgradeBasePrice);
-                    Output.Single(m.upgradePriceMultiplier);
-                    Output.Boolean(m.usePredefinedPrices);
-                    Reference(m.predefinedUpgradePrices);
-                    Output.Single(m.upgradeBaseIncome);
-                    Output.Single(m.upgradeIncomeMultiplier);
-                    Output.Single(m.upgradeBaseSpeed);
-                    Output.Single(m.upgradeSpeedMultiplier);
-                    break;
-                case EquipmentVariationsDataModel m:
-                    BeginClass(id, L.EquipmentVariationsDataModel);
-                    Reference(m.resourceTypes);
-                    Output.Int32(m.variationID);
-                    Output.Boolean(m.isUnlocked);
-                    break;
-                case ResourceStatsModel m:
-                    BeginClass(id, L.ResourceStatsModel);
-                    Reference(m.resourceVariation);
-                    Output.Int32(m.baseAmount);
-                    Output.Int32(m.amount);
-                    break;
-                case ResourceTypeVariationModel m:
-                    BeginClass(id, L.ResourceTypeVariationModel);
-                    Enumeration(L.ResourceType, (int)m.resourceType);
-                    Enumeration(L.ResourceType, (int)m.collectableSharedType);
-                    Output.Int32(m.variationType);
-                    Output.Int32(m.tradeRatio);
-                    break;
-                case TrainDataModel m:
-                    BeginClass(id, L.TrainDataModel);
-                    Output.Int32(m.worldID);
-                    ListReference(m.wagonDataModels, L.WagonList);
-                    break;
-                case WagonDataModel m:
-                    BeginClass(id, L.WagonDataModel);
-                    Enumeration(L.WagonType, (int)m.wagonType);
-                    Output.Int32(m.wagonID);
-                    Output.Boolean(m.isPurchased);
-                    Output.Int32(m.level);
-                    break;
-                case StoredShopData m:
-                    BeginClass(id, L.StoredShopData);
-                    Enumeration(L.PurchasableItemType, (int)m.purchasableItemType);
-                    Output.Int32(m.purchasedAmount);
-                    break;
-                case RailBuildStoredData m:
-                    BeginClass(id, L.RailBuildStoredData);
-                    Output.Int32(m.worldID);
-                    Output.Int32(m.levelID);
-                    Output.Int32(m.buildID);
-                    Reference(m.storedBuildResourceModels);
-                    Output.Boolean(m.isCompleted);
-                    break;
-                case DestroyedSectionResourcesData m:
-                    BeginClass(id, L.DestroyedSectionResourcesData);
-                    Output.Int32(m.sectionID);
-                    ListReference(m.destroyedResourceTypeDatas, L.TypeList);
-                    break;
-                case DestroyedResourceTypeData m:
-                    BeginClass(id, L.DestroyedResourceTypeData);
-                    Output.Int32(m.resourceTypeID);
-                    ListReference(m.destroyedResourceTierDatas, L.TierList);
-                    break;
-                case DestroyedResourceTierData m:
-                    BeginClass(id, L.DestroyedResourceTierData);
-                    Output.Int32(m.resourceTierID);
-                    ListReference(m.resourcesDestroyedState, L.StateList);
-                    break;
-                case DestroyedResourceStateData m:
-                    BeginClass(id, L.DestroyedResourceStateData);
-                    Output.Int32(m.resourceID);
-                    Output.Boolean(m.destroyedState);
-                    break;
-                case QuestStoredData m:
-                    BeginClass(id, L.QuestStoredData);
-                    Output.Int32(m.questIndex);
-                    Output.Int32(m.questProgress);
-                    break;
-                case StoredLootableData m:
-                    BeginClass(id, L.StoredLootableData);
-                    Output.Int32(m.sectionID);
-                    Output.Int32(m.lootableID);
-                    Output.Boolean(m.isCollected);
-                    break;
-                case SectionMachineDataModel m:
-                    BeginClass(id, L.SectionMachineDataModel);
-                    Output.Int32(m.worldID);
-                    Output.Int32(m.sectionID);
-                    ListReference(m.machineDataModels, L.MachineList);
-                    break;
-                case MachineDataModel m:
-                    BeginClass(id, L.MachineDataModel);
-                    Enumeration(L.MachineType, (int)m.machineType);
-                    Output.Int32(m.machineID);
-                    Output.Boolean(m.isPurchased);
-                    Output.Int32(m.level);
-                    break;
-                default:
-                    throw new InvalidOperationException($"The save file has no place for a {value.GetType().Name}.");
             }
         }
 
-        private void WriteList(int id, IList list, ListLayout layout)
+        private void WriteList(int id, IList list, SaveRecord element)
         {
+            ListLayout layout = element.ListLayout;
             BeginClass(id, layout.Class);
             int count = list.Count;
+            if (count > SaveFileLimits.MaxEntries)
+                throw new SaveFileFormatException($"The save would hold a list of {element.Name} with {count} entries, more than the {SaveFileLimits.MaxEntries} a save may have.");
             int capacity = ListCapacity(count);
-            // The layout object stands for the one empty array that all never-filled lists of its class share.
-            if (capacity == 0) Reference(layout);
-            else Reference(new ListItems(list, capacity, layout));
+            if (capacity == 0)
+            {
+                // The list layout stands for the one empty array that all never-filled lists of its class share.
+                Reference(layout, PendingKind.SharedEmptyItems, element);
+            }
+            else
+            {
+                int itemsId = nextId++;
+                pending.Enqueue(new Pending(itemsId, list, PendingKind.ListItems, element, capacity));
+                Output.Byte(Nrbf.RecordMemberReference);
+                Output.Int32(itemsId);
+            }
             Output.Int32(count);
             Output.Int32(count);
         }
@@ -390,15 +323,16 @@ public static class SaveFileWriter
         /// null slots folded into one null record. Slots from <c>items.Count</c> up to <paramref name="length"/>
         /// are null.
         /// </summary>
-        private void WriteRecordArray(int id, string elementName, IList items, int length)
+        private void WriteRecordArray(int id, SaveRecord element, IList items, int length)
         {
+            CountSlots(length, element.Name);
             Output.Byte(Nrbf.RecordBinaryArray);
             Output.Int32(id);
             Output.Byte(Nrbf.BinaryArraySingle);
             Output.Int32(1);
             Output.Int32(length);
             Output.Byte((byte)Nrbf.BinaryTypeClass);
-            Output.String(elementName);
+            Output.String(element.Name);
             Output.Int32(L.LibraryId);
 
             int nulls = 0;
@@ -413,7 +347,7 @@ public static class SaveFileWriter
                 }
                 WriteNullRun(nulls);
                 nulls = 0;
-                Reference(item);
+                Reference(item, PendingKind.Record, element);
             }
             WriteNullRun(nulls);
         }
@@ -437,17 +371,18 @@ public static class SaveFileWriter
             }
         }
 
-        private void WriteResourceTypeArray(int id, ResourceType[] types)
+        private void WriteEnumerationArray(int id, Array values, SaveEnumeration enumeration)
         {
+            CountSlots(values.Length, enumeration.Name);
             Output.Byte(Nrbf.RecordBinaryArray);
             Output.Int32(id);
             Output.Byte(Nrbf.BinaryArraySingle);
             Output.Int32(1);
-            Output.Int32(types.Length);
+            Output.Int32(values.Length);
             Output.Byte((byte)Nrbf.BinaryTypeClass);
-            Output.String(L.ResourceType.Name);
+            Output.String(enumeration.Name);
             Output.Int32(L.LibraryId);
-            foreach (var type in types) Enumeration(L.ResourceType, (int)type);
+            for (int i = 0; i < values.Length; i++) Enumeration(enumeration, enumeration.ValueAt(values, i));
         }
     }
 }
