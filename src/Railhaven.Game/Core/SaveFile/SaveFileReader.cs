@@ -135,7 +135,7 @@ public static class SaveFileReader
         public readonly SaveRecordTable Table = new();
         private Converted[] converted = new Converted[256];
 
-        public int DroppedEntries { get; private set; }
+        public long DroppedEntries { get; private set; }
         public int DefaultedRecords { get; private set; }
 
         /// <summary>Forgets the last read; false when its tables grew too large to keep.</summary>
