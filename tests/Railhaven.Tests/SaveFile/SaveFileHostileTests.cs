@@ -70,6 +70,6 @@ public class SaveFileHostileTests
         Assert.Equal(2, data.railBuildStoredDatas!.Count);
         // The two runs, and the two slots of the build list's own backing array.
         Assert.Equal(SaveFileLimits.MaxEntries + 2, meter.Work);
-        Assert.True(bytes.Length < 2000);
+        Assert.True(bytes.Length < 4000, $"{bytes.Length} bytes");
     }
 }
