@@ -38,7 +38,8 @@ public class SaveFileStoreTests
         var store = new SaveFileStore(folder.Path);
 
         store.Write(WithMoney(1));
-        Assert.False(File.Exists(store.BackupPath));
+        // With no save before it, the first one is its own backup: from now on a backup always exists.
+        Assert.Equal(1, SaveFileReader.Deserialize(File.ReadAllBytes(store.BackupPath)).money);
         store.Write(WithMoney(2));
         store.Write(WithMoney(3));
 

@@ -51,24 +51,34 @@ public sealed class SaveFileReadResult
 /// <c>loc_gd_v2.dat.bak</c>.
 /// </summary>
 /// <remarks>
-/// A save is first written in full to <c>loc_gd_v2.dat.tmp</c> and flushed to the disk; only then does it
-/// take the save file's name, in one rename, while the previous save becomes the backup
-/// (<see cref="File.Replace(string, string, string?, bool)"/>: on Linux the backup is a hard link made before the
-/// rename, so the save file's name always points at a complete file). A process killed at any moment leaves
-/// the new save or the previous one under the save file's name; a half-written temporary file is never read
-/// and is overwritten by the next save. An empty save file is not kept as a backup: the backup it would
-/// replace is worth more.
+/// <para>A save is first written in full to <c>loc_gd_v2.dat.tmp</c> and flushed to the disk. Then, when
+/// there is a save to keep: the current save is linked as <c>loc_gd_v2.dat.bak.new</c> and the new file takes
+/// the save's name in one rename (both in <see cref="File.Replace(string, string, string?, bool)"/>); last, the
+/// link takes the backup's name in one rename. The backup is only ever replaced by a rename, so once one save
+/// has completed a backup exists at every moment, and the save's name always points at a complete file.</para>
+/// <para>A process killed at any step leaves the new save or the previous one under the save's name, the
+/// previous backup or the newer one under the backup's name, and maybe a leftover <c>.tmp</c> (never read;
+/// overwritten next time) or <c>.bak.new</c> (the save before the current one: tried before the backup when
+/// the save is unreadable; replaced by the next save). The first save, with nothing to keep, is copied to the
+/// backup. An empty or unreadable save file is not kept as a backup: the backup it would replace is worth more.</para>
 /// </remarks>
 public sealed class SaveFileStore
 {
     public const string FileName = "loc_gd_v2.dat";
 
     /// <param name="dataFolder">The game's persistent data folder.</param>
-    public SaveFileStore(string dataFolder)
+    public SaveFileStore(string dataFolder) : this(dataFolder, SaveFileSystem.Disk)
+    {
+    }
+
+    internal SaveFileStore(string dataFolder, SaveFileSystem files)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
         FilePath = dataFolder + "/" + FileName;
+        this.files = files;
     }
+
+    private readonly SaveFileSystem files;
 
     // Set when the save file under FilePath could not be read nor moved aside: it must not become the backup.
     private bool currentSaveUnreadable;
@@ -77,25 +87,35 @@ public sealed class SaveFileStore
     public string BackupPath => FilePath + ".bak";
     public string TemporaryPath => FilePath + ".tmp";
 
+    /// <summary>The current save while it is on its way to becoming the backup.</summary>
+    public string NewBackupPath => BackupPath + ".new";
+
     /// <summary>
     /// Writes <paramref name="data"/> as the new save. Returns false, after logging an error, when it could
-    /// not be written; the previous save is then left as it was.
+    /// not be written (the disk refused, or the save breaks a bound of <see cref="SaveFileLimits"/> and could
+    /// never be read back); the previous save and its backup are then left as they were.
     /// </summary>
     public bool Write(GameData data)
     {
         try
         {
-            using (var stream = new FileStream(TemporaryPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
-            {
-                SaveFileWriter.Serialize(data, stream);
-                stream.Flush(flushToDisk: true);
-            }
+            files.WriteAndFlush(TemporaryPath, data);
 
             var current = new FileInfo(FilePath);
             if (current.Exists && current.Length > 0 && !currentSaveUnreadable)
-                File.Replace(TemporaryPath, FilePath, BackupPath, ignoreMetadataErrors: true);
+            {
+                files.Replace(TemporaryPath, FilePath, NewBackupPath);
+                files.Move(NewBackupPath, BackupPath);
+            }
             else
-                File.Move(TemporaryPath, FilePath, overwrite: true);
+            {
+                files.Move(TemporaryPath, FilePath);
+                if (!File.Exists(BackupPath))
+                {
+                    files.Copy(FilePath, NewBackupPath);
+                    files.Move(NewBackupPath, BackupPath);
+                }
+            }
             currentSaveUnreadable = false;
             return true;
         }
@@ -122,7 +142,7 @@ public sealed class SaveFileStore
             if (file.Length == 0)
             {
                 GameLog.Warning($"The save file {FilePath} is empty.");
-                return new SaveFileReadResult(SaveFileReadStatus.Empty, null, false, TryReadBackup(), null);
+                return new SaveFileReadResult(SaveFileReadStatus.Empty, null, false, TryReadBackup()?.Data, null);
             }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -142,9 +162,8 @@ public sealed class SaveFileStore
 
         string? quarantined = Quarantine();
         currentSaveUnreadable = quarantined is null;
-        GameData? backup = TryReadBackup();
-        if (backup is null) return new SaveFileReadResult(SaveFileReadStatus.None, null, false, null, quarantined);
-        GameLog.Warning($"Progress restored from the backup save {BackupPath}.");
+        if (TryReadBackup() is not var (backup, from)) return new SaveFileReadResult(SaveFileReadStatus.None, null, false, null, quarantined);
+        GameLog.Warning($"Progress restored from the backup save {from}.");
         return new SaveFileReadResult(SaveFileReadStatus.Loaded, backup, true, null, quarantined);
     }
 
@@ -155,11 +174,11 @@ public sealed class SaveFileStore
     public bool Delete()
     {
         bool deleted = true;
-        foreach (string path in new[] { FilePath, BackupPath, TemporaryPath })
+        foreach (string path in new[] { FilePath, BackupPath, NewBackupPath, TemporaryPath })
         {
             try
             {
-                File.Delete(path);
+                files.Delete(path);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
@@ -180,16 +199,28 @@ public sealed class SaveFileStore
         return SaveFileReader.Deserialize(bytes);
     }
 
-    private GameData? TryReadBackup()
+    /// <summary>
+    /// The newest readable backup: a <c>.bak.new</c> left by a save that was stopped (the save before the
+    /// current one), else the backup.
+    /// </summary>
+    private (GameData Data, string Path)? TryReadBackup()
+    {
+        foreach (string path in new[] { NewBackupPath, BackupPath })
+        {
+            if (File.Exists(path) && TryReadBackup(path) is { } data) return (data, path);
+        }
+        return null;
+    }
+
+    private static GameData? TryReadBackup(string path)
     {
         try
         {
-            if (!File.Exists(BackupPath)) return null;
-            return ReadFile(BackupPath);
+            return ReadFile(path);
         }
         catch (Exception ex) when (ex is SaveFileFormatException or IOException or UnauthorizedAccessException)
         {
-            GameLog.Error($"Could not read the backup save {BackupPath}: {ex.Message}");
+            GameLog.Error($"Could not read the backup save {path}: {ex.Message}");
             return null;
         }
     }
@@ -214,11 +245,11 @@ public sealed class SaveFileStore
         }
     }
 
-    private static void TryDelete(string path)
+    private void TryDelete(string path)
     {
         try
         {
-            File.Delete(path);
+            files.Delete(path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
