@@ -4,8 +4,9 @@ namespace Railhaven.Desktop;
 
 /// <summary>
 /// The save-file inspector: <c>save dump FILE</c> prints a save file as JSON, <c>save write FILE</c> reads
-/// JSON from standard input and writes it as a save file. Exit codes: 0 done, 1 unreadable file or bad data,
-/// 2 wrong usage; every failure is one line on the error output.
+/// JSON from standard input and writes it as a save file (refusing a balance that is not a finite number, and
+/// a save past the bounds every save keeps). Exit codes: 0 done, 1 unreadable file or bad data, 2 wrong usage;
+/// every failure is one line on the error output.
 /// </summary>
 public static class SaveCommand
 {
@@ -64,6 +65,9 @@ public static class SaveCommand
         {
             return Fail(stderr, 1, $"standard input: {ex.Message}");
         }
+        // The game repairs a bad balance at load, but a tool that writes saves should not make one.
+        if (!float.IsFinite(data.money))
+            return Fail(stderr, 1, $"standard input: $.money must be a finite number, not {data.money.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
 
         string temporary = path + ".tmp";
         try
@@ -75,7 +79,7 @@ public static class SaveCommand
             }
             File.Move(temporary, path, overwrite: true);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or SaveFileFormatException)
         {
             TryDelete(temporary);
             return Fail(stderr, 1, $"{path}: cannot be written: {ex.Message}");

@@ -105,6 +105,10 @@ public class SaveFileJsonTests
         { "", new[] { "dump", "{folder}" }, 1 },
         { "{ \"money\": ", new[] { "write", "{file}" }, 1 },
         { "{ \"money\": 1 }", new[] { "write", "{folder}" }, 1 },
+        { "{ \"money\": \"NaN\" }", new[] { "write", "{file}" }, 1 },
+        { "{ \"money\": \"Infinity\" }", new[] { "write", "{file}" }, 1 },
+        { "{ \"money\": \"-Infinity\" }", new[] { "write", "{file}" }, 1 },
+        { "{ \"levelPortalProgression\": [" + string.Join(",", Enumerable.Repeat("0", SaveFileLimits.MaxEntries + 1)) + "] }", new[] { "write", "{file}" }, 1 },
     };
 
     [Theory]
@@ -123,6 +127,22 @@ public class SaveFileJsonTests
         Assert.Equal("", result.Out);
         string[] lines = result.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.StartsWith("save: ", Assert.Single(lines));
+        if (args.FirstOrDefault() == "write") Assert.False(File.Exists(resolved[1]), "a refused write leaves no file");
+    }
+
+    [Theory]
+    [InlineData("\"NaN\"", "NaN")]
+    [InlineData("\"Infinity\"", "Infinity")]
+    [InlineData("\"-Infinity\"", "-Infinity")]
+    public void WriteRefusesABalanceThatIsNotFinite(string json, string shown)
+    {
+        using var folder = new SaveTestFolder();
+
+        var result = Command($$"""{ "money": {{json}}, "moneyMultiplier": 1 }""", "write", folder.File("loc_gd_v2.dat"));
+
+        Assert.Equal(1, result.Code);
+        Assert.Equal($"save: standard input: $.money must be a finite number, not {shown}", result.Err.TrimEnd());
+        Assert.Empty(Directory.GetFileSystemEntries(folder.Path));
     }
 
     [Fact]
