@@ -4,10 +4,12 @@ using System.Globalization;
 namespace Railhaven.Game;
 
 /// <summary>
-/// Times writing and reading a save of a long game, and (soak) reads thousands of damaged copies of real
-/// saves to show that every one of them gives progress or a clear error.
+/// Times writing and reading a save of a long game, and the real store (temporary file, flush, replace,
+/// backup) with level 0's own save and the long game's; (soak) reads thousands of damaged copies of real
+/// saves to show that every one of them gives progress or a clear error, and small hostile files built to
+/// amplify the reader's work, with the worst time and memory per kilobyte of file.
 /// </summary>
-public static class SaveFileBenchmark
+public static partial class SaveFileBenchmark
 {
     private const int Warmup = 50;
     private const int Rounds = 200;
@@ -31,8 +33,11 @@ public static class SaveFileBenchmark
         output.WriteLine(Describe("write", write));
         var read = Measure(() => SaveFileReader.Deserialize(bytes));
         output.WriteLine(Describe("read ", read));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"read allocates {(double)read.BytesPerRound / bytes.Length:F2} bytes per byte of file"));
+        RunStore(output, large);
 
         if (!soak) return;
+        RunHostile(output);
         var samples = new[] { SaveFileWriter.Serialize(CreateFirstLaunchSave()), SaveFileWriter.Serialize(CreateMediumSave()), bytes };
         var watch = Stopwatch.StartNew();
         SoakResult result = RunSoak(samples, SoakCopies, SoakSeed);

@@ -173,7 +173,7 @@ public static class SaveFileReader
             object record = description.Create();
             Remember(index, record, SaveValueKind.Record, description);
             var members = description.Members;
-            for (int i = 0; i < members.Count; i++)
+            for (int i = 0; i < members.Length; i++)
                 Member(record, members[i], Table.Slot(start + order[i]), description);
             return record;
         }
@@ -418,7 +418,7 @@ public static class SaveFileReader
             if (ReferenceEquals(info.MatchedRecord, description)) return info.MemberOrder!;
             if (info.Name != description.Name)
                 throw Fail($"Found a {info.Name} where a {description.Name} belongs.");
-            var order = new int[description.Members.Count];
+            var order = new int[description.Members.Length];
             for (int i = 0; i < order.Length; i++)
             {
                 string member = description.Members[i].Name;

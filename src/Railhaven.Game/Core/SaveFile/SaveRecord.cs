@@ -8,14 +8,15 @@ namespace Railhaven.Game;
 /// </summary>
 internal abstract class SaveRecord
 {
-    private readonly List<SaveMember> members = new();
+    private SaveMember[] members = Array.Empty<SaveMember>();
     private ClassLayout? layout;
     private ListLayout? list;
 
     protected SaveRecord(string name) => Name = name;
 
     public string Name { get; }
-    public IReadOnlyList<SaveMember> Members => members;
+    /// <summary>The members in stored order (an array, so walking them allocates nothing).</summary>
+    public SaveMember[] Members => members;
 
     /// <summary>The record's class record, with its member names and types.</summary>
     public ClassLayout Layout => layout ??= new ClassLayout(Name, isSystemClass: false, members.Select(m => m.Layout).ToArray());
@@ -37,7 +38,11 @@ internal abstract class SaveRecord
         return null;
     }
 
-    protected void Add(SaveMember member) => members.Add(member);
+    protected void Add(SaveMember member)
+    {
+        Array.Resize(ref members, members.Length + 1);
+        members[^1] = member;
+    }
 }
 
 /// <summary>The description of record class <typeparamref name="T"/>, built member by member in stored order.</summary>
