@@ -10,13 +10,6 @@ namespace Railhaven.Tests;
 /// </summary>
 public class SaveFileKillTests
 {
-    private static GameData WithMoney(float money)
-    {
-        var data = FirstLaunch();
-        data.money = money;
-        return data;
-    }
-
     private static float MoneyIn(string path) => SaveFileReader.Deserialize(File.ReadAllBytes(path)).money;
 
     /// <summary>

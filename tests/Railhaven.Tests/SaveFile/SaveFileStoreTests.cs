@@ -7,13 +7,6 @@ namespace Railhaven.Tests;
 
 public class SaveFileStoreTests
 {
-    private static GameData WithMoney(float money)
-    {
-        var data = FirstLaunch();
-        data.money = money;
-        return data;
-    }
-
     [Fact]
     public void SaveIsWrittenUnderTheGamesFileNameAndReadBack()
     {
@@ -248,5 +241,7 @@ public class SaveFileStoreTests
         File.Delete(store.FilePath);
 
         Assert.Equal(SaveFileReadStatus.None, store.Read().Status);
+        // The progress is still there for a start that asks for it.
+        Assert.Equal((1f, store.BackupPath), store.ReadBackup() is var (data, path) ? (data.money, path) : default);
     }
 }

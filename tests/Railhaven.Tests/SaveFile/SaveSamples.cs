@@ -32,6 +32,14 @@ internal static class SaveSamples
         levelPortalProgression = new[] { 0 },
     };
 
+    /// <summary>The first-launch save with another balance, to tell saves apart.</summary>
+    public static GameData WithMoney(float money)
+    {
+        var data = FirstLaunch();
+        data.money = money;
+        return data;
+    }
+
     /// <summary>One record of every kind, each member set to something other than its default.</summary>
     public static GameData Full()
     {

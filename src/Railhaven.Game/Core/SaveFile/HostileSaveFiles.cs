@@ -42,30 +42,30 @@ internal static class HostileSaveFiles
     private static byte[] Records(SaveRecord record, string member, int count, int claimed, bool shared)
     {
         var output = new NrbfOutput(64 * count + 1024);
-        Start(output, member, o => Reference(o, ListId));
+        Start(output, member, o => o.Reference(ListId));
         ListRecord(output, ListId, record.ListLayout, null, ItemsId, count);
-        ArrayHeader(output, ItemsId, record.Name, count);
-        for (int i = 0; i < count; i++) Reference(output, FirstRecordId + 2 * i);
+        output.RecordArrayHeader(ItemsId, record.Name, count);
+        for (int i = 0; i < count; i++) output.Reference(FirstRecordId + 2 * i);
 
         SaveMember holder = record.Members.First(m => m.Kind is SaveValueKind.List or SaveValueKind.RecordArray);
         SaveRecord element = holder.Record!;
         int? listMetadata = null;
         if (shared)
         {
-            ArrayHeader(output, SharedId, element.Name, claimed);
-            NullRun(output, claimed);
+            output.RecordArrayHeader(SharedId, element.Name, claimed);
+            output.NullRun(claimed);
         }
         for (int i = 0; i < count; i++)
         {
             int id = FirstRecordId + 2 * i;
-            ClassHeader(output, id, record.Layout, i == 0 ? null : FirstRecordId);
+            output.ClassStart(id, record.Layout, i == 0 ? null : FirstRecordId);
             foreach (var m in record.Members)
             {
                 switch (m.Kind)
                 {
                     case SaveValueKind.Boolean: output.Byte(0); break;
                     case SaveValueKind.Int32: output.Int32(i); break;
-                    default: Reference(output, id + 1); break;
+                    default: output.Reference(id + 1); break;
                 }
             }
             if (holder.Kind == SaveValueKind.List)
@@ -74,8 +74,8 @@ internal static class HostileSaveFiles
                 listMetadata ??= id + 1;
                 if (shared) continue;
             }
-            ArrayHeader(output, holder.Kind == SaveValueKind.List ? -id - 1 : id + 1, element.Name, claimed);
-            NullRun(output, claimed);
+            output.RecordArrayHeader(holder.Kind == SaveValueKind.List ? -id - 1 : id + 1, element.Name, claimed);
+            output.NullRun(claimed);
         }
         output.Byte(Nrbf.RecordMessageEnd);
         return output.ToArray();
@@ -88,7 +88,7 @@ internal static class HostileSaveFiles
         var nest = new ClassLayout("Nest", isSystemClass: false, new MemberLayout("inner", MemberKind.Class, "Nest"));
         Start(output, "questStoredData", o =>
         {
-            for (int i = 0; i < depth; i++) ClassHeader(o, -FirstRecordId - i, nest, i == 0 ? null : -FirstRecordId);
+            for (int i = 0; i < depth; i++) o.ClassStart(-FirstRecordId - i, nest, i == 0 ? null : -FirstRecordId);
             o.Byte(Nrbf.RecordObjectNull);
         });
         output.Byte(Nrbf.RecordMessageEnd);
@@ -98,15 +98,8 @@ internal static class HostileSaveFiles
     /// <summary>The header, the library and the root, whose member <paramref name="member"/> is written by <paramref name="value"/>.</summary>
     private static void Start(NrbfOutput output, string member, Action<NrbfOutput> value)
     {
-        output.Byte(Nrbf.RecordHeader);
-        output.Int32(1);
-        output.Int32(-1);
-        output.Int32(1);
-        output.Int32(0);
-        output.Byte(Nrbf.RecordBinaryLibrary);
-        output.Int32(2);
-        output.String(L.LibraryName);
-        ClassHeader(output, 1, L.GameData.Layout, null);
+        output.StreamStart(1, 2);
+        output.ClassStart(1, L.GameData.Layout, null);
         foreach (var m in L.GameData.Members)
         {
             switch (m.Kind)
@@ -121,50 +114,11 @@ internal static class HostileSaveFiles
         }
     }
 
-    private static void ClassHeader(NrbfOutput output, int id, ClassLayout layout, int? metadataId)
-    {
-        if (metadataId is { } first)
-        {
-            output.Byte(Nrbf.RecordClassWithId);
-            output.Int32(id);
-            output.Int32(first);
-            return;
-        }
-        output.Byte(layout.IsSystemClass ? Nrbf.RecordSystemClassWithMembersAndTypes : Nrbf.RecordClassWithMembersAndTypes);
-        output.Int32(id);
-        output.Bytes(layout.HeaderTail);
-    }
-
     private static void ListRecord(NrbfOutput output, int id, ListLayout list, int? metadataId, int itemsId, int size)
     {
-        ClassHeader(output, id, list.Class, metadataId);
-        Reference(output, itemsId);
+        output.ClassStart(id, list.Class, metadataId);
+        output.Reference(itemsId);
         output.Int32(size);
         output.Int32(size);
-    }
-
-    private static void ArrayHeader(NrbfOutput output, int id, string elementName, int length)
-    {
-        output.Byte(Nrbf.RecordBinaryArray);
-        output.Int32(id);
-        output.Byte(Nrbf.BinaryArraySingle);
-        output.Int32(1);
-        output.Int32(length);
-        output.Byte((byte)Nrbf.BinaryTypeClass);
-        output.String(elementName);
-        output.Int32(L.LibraryId);
-    }
-
-    private static void Reference(NrbfOutput output, int id)
-    {
-        output.Byte(Nrbf.RecordMemberReference);
-        output.Int32(id);
-    }
-
-    private static void NullRun(NrbfOutput output, int length)
-    {
-        if (length == 0) return;
-        output.Byte(Nrbf.RecordObjectNullMultiple);
-        output.Int32(length);
     }
 }

@@ -325,6 +325,80 @@ internal sealed class NrbfOutput
         length += bytes.Length;
     }
 
+    /// <summary>The serialization header (format 1.0, root <paramref name="rootId"/>) and the game library's record.</summary>
+    public void StreamStart(int rootId, int libraryId)
+    {
+        Byte(Nrbf.RecordHeader);
+        Int32(rootId);
+        Int32(-1);
+        Int32(1);
+        Int32(0);
+        Byte(Nrbf.RecordBinaryLibrary);
+        Int32(libraryId);
+        String(SaveFileLayout.LibraryName);
+    }
+
+    /// <summary>
+    /// The start of a record of class <paramref name="layout"/>: its full class record, or, when that was
+    /// written before as object <paramref name="metadataId"/>, a ClassWithId pointing back to it.
+    /// </summary>
+    public void ClassStart(int id, ClassLayout layout, int? metadataId)
+    {
+        if (metadataId is { } first)
+        {
+            Byte(Nrbf.RecordClassWithId);
+            Int32(id);
+            Int32(first);
+            return;
+        }
+        Byte(layout.IsSystemClass ? Nrbf.RecordSystemClassWithMembersAndTypes : Nrbf.RecordClassWithMembersAndTypes);
+        Int32(id);
+        Bytes(layout.HeaderTail);
+    }
+
+    /// <summary>A reference to the object with ID <paramref name="id"/> (a MemberReference record).</summary>
+    public void Reference(int id)
+    {
+        Byte(Nrbf.RecordMemberReference);
+        Int32(id);
+    }
+
+    /// <summary>The header of a one-dimensional array of the game library's class <paramref name="elementName"/>.</summary>
+    public void RecordArrayHeader(int id, string elementName, int length)
+    {
+        Byte(Nrbf.RecordBinaryArray);
+        Int32(id);
+        Byte(Nrbf.BinaryArraySingle);
+        Int32(1);
+        Int32(length);
+        Byte((byte)Nrbf.BinaryTypeClass);
+        String(elementName);
+        Int32(SaveFileLayout.LibraryId);
+    }
+
+    /// <summary>
+    /// <paramref name="nulls"/> empty array slots in a row, as the standard writer folds them: ObjectNull for
+    /// one, ObjectNullMultiple256 below 256, ObjectNullMultiple from 256 on.
+    /// </summary>
+    public void NullRun(int nulls)
+    {
+        if (nulls == 0) return;
+        if (nulls == 1)
+        {
+            Byte(Nrbf.RecordObjectNull);
+        }
+        else if (nulls < 256)
+        {
+            Byte(Nrbf.RecordObjectNullMultiple256);
+            Byte((byte)nulls);
+        }
+        else
+        {
+            Byte(Nrbf.RecordObjectNullMultiple);
+            Int32(nulls);
+        }
+    }
+
     /// <summary>A length-prefixed string: the UTF-8 byte count in 7-bit groups, then the bytes.</summary>
     public void String(string value)
     {

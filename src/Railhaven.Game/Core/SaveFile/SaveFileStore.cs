@@ -200,6 +200,12 @@ public sealed class SaveFileStore
     }
 
     /// <summary>
+    /// The newest readable backup (a <c>.bak.new</c> left by a stopped save, else the backup) with its path,
+    /// or null after logging why none reads: for a start that finds no save but may still find progress.
+    /// </summary>
+    public (GameData Data, string Path)? ReadBackup() => TryReadBackup();
+
+    /// <summary>
     /// The newest readable backup: a <c>.bak.new</c> left by a save that was stopped (the save before the
     /// current one), else the backup.
     /// </summary>

@@ -128,16 +128,7 @@ public static class SaveFileWriter
         {
             int rootId = nextId++;
             objectIds.Add(root, rootId);
-
-            Output.Byte(Nrbf.RecordHeader);
-            Output.Int32(rootId);
-            Output.Int32(-1);
-            Output.Int32(1);
-            Output.Int32(0);
-
-            Output.Byte(Nrbf.RecordBinaryLibrary);
-            Output.Int32(nextId++);
-            Output.String(L.LibraryName);
+            Output.StreamStart(rootId, nextId++);
 
             WriteRecord(rootId, root, L.GameData);
             while (pending.TryDequeue(out var next)) WriteObject(next);
@@ -171,15 +162,11 @@ public static class SaveFileWriter
         {
             if (classIds.TryGetValue(layout, out int metadataId))
             {
-                Output.Byte(Nrbf.RecordClassWithId);
-                Output.Int32(id);
-                Output.Int32(metadataId);
+                Output.ClassStart(id, layout, metadataId);
                 return;
             }
             classIds.Add(layout, id);
-            Output.Byte(layout.IsSystemClass ? Nrbf.RecordSystemClassWithMembersAndTypes : Nrbf.RecordClassWithMembersAndTypes);
-            Output.Int32(id);
-            Output.Bytes(layout.HeaderTail);
+            Output.ClassStart(id, layout, null);
         }
 
         /// <summary>A reference member: null, or a reference to an object written later (or already).</summary>
@@ -196,8 +183,7 @@ public static class SaveFileWriter
                 objectIds.Add(value, id);
                 pending.Enqueue(new Pending(id, value, kind, type));
             }
-            Output.Byte(Nrbf.RecordMemberReference);
-            Output.Int32(id);
+            Output.Reference(id);
         }
 
         private void Text(string? value)
@@ -311,8 +297,7 @@ public static class SaveFileWriter
             {
                 int itemsId = nextId++;
                 pending.Enqueue(new Pending(itemsId, list, PendingKind.ListItems, element, capacity));
-                Output.Byte(Nrbf.RecordMemberReference);
-                Output.Int32(itemsId);
+                Output.Reference(itemsId);
             }
             Output.Int32(count);
             Output.Int32(count);
@@ -326,14 +311,7 @@ public static class SaveFileWriter
         private void WriteRecordArray(int id, SaveRecord element, IList items, int length)
         {
             CountSlots(length, element.Name);
-            Output.Byte(Nrbf.RecordBinaryArray);
-            Output.Int32(id);
-            Output.Byte(Nrbf.BinaryArraySingle);
-            Output.Int32(1);
-            Output.Int32(length);
-            Output.Byte((byte)Nrbf.BinaryTypeClass);
-            Output.String(element.Name);
-            Output.Int32(L.LibraryId);
+            Output.RecordArrayHeader(id, element.Name, length);
 
             int nulls = 0;
             int count = items.Count;
@@ -345,43 +323,17 @@ public static class SaveFileWriter
                     nulls++;
                     continue;
                 }
-                WriteNullRun(nulls);
+                Output.NullRun(nulls);
                 nulls = 0;
                 Reference(item, PendingKind.Record, element);
             }
-            WriteNullRun(nulls);
-        }
-
-        private void WriteNullRun(int nulls)
-        {
-            if (nulls == 0) return;
-            if (nulls == 1)
-            {
-                Output.Byte(Nrbf.RecordObjectNull);
-            }
-            else if (nulls < 256)
-            {
-                Output.Byte(Nrbf.RecordObjectNullMultiple256);
-                Output.Byte((byte)nulls);
-            }
-            else
-            {
-                Output.Byte(Nrbf.RecordObjectNullMultiple);
-                Output.Int32(nulls);
-            }
+            Output.NullRun(nulls);
         }
 
         private void WriteEnumerationArray(int id, Array values, SaveEnumeration enumeration)
         {
             CountSlots(values.Length, enumeration.Name);
-            Output.Byte(Nrbf.RecordBinaryArray);
-            Output.Int32(id);
-            Output.Byte(Nrbf.BinaryArraySingle);
-            Output.Int32(1);
-            Output.Int32(values.Length);
-            Output.Byte((byte)Nrbf.BinaryTypeClass);
-            Output.String(enumeration.Name);
-            Output.Int32(L.LibraryId);
+            Output.RecordArrayHeader(id, enumeration.Name, values.Length);
             for (int i = 0; i < values.Length; i++) Enumeration(enumeration, enumeration.ValueAt(values, i));
         }
     }
