@@ -10,7 +10,7 @@ namespace Railhaven.Desktop;
 /// </summary>
 public static class SaveCommand
 {
-    public const string Usage = "usage: save dump FILE (prints the save as JSON) | save write FILE (reads JSON from standard input)";
+    public const string Usage = "usage: save dump FILE (prints the save as JSON) | save write FILE (reads JSON from standard input) | save churn FOLDER (saves there again and again until killed)";
 
     public static int Run(string[] args, TextReader stdin, TextWriter stdout, TextWriter stderr)
     {
@@ -21,6 +21,7 @@ public static class SaveCommand
         {
             "dump" => Dump(args[1], stdout, stderr),
             "write" => Write(args[1], stdin, stdout, stderr),
+            "churn" => Churn(args[1], stdout, stderr),
             _ => Fail(stderr, 2, $"unknown save command \"{args[0]}\"; {Usage}"),
         };
     }
@@ -86,6 +87,25 @@ public static class SaveCommand
         }
         stdout.WriteLine($"wrote {path} ({new FileInfo(path).Length} bytes)");
         return 0;
+    }
+
+    /// <summary>
+    /// Saves into <paramref name="folder"/> through the game's own store, one save after another until the
+    /// process is killed, each with a balance one higher than the last (continuing from the save found
+    /// there), and prints "saved N" after each: a kill at any moment must leave a save and a backup.
+    /// </summary>
+    private static int Churn(string folder, TextWriter stdout, TextWriter stderr)
+    {
+        var store = new SaveFileStore(folder);
+        GameData data = SaveFileBenchmark.CreateMediumSave();
+        data.money = store.Read().Data?.money ?? 0;
+        while (true)
+        {
+            data.money++;
+            if (!store.Write(data)) return Fail(stderr, 1, $"{folder}: a save could not be written");
+            stdout.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"saved {data.money}"));
+            stdout.Flush();
+        }
     }
 
     private static void TryDelete(string path)

@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using Railhaven.Game;
+using Railhaven.Tests.Desktop;
 using Xunit;
 using static Railhaven.Tests.SaveSamples;
 
@@ -131,5 +133,54 @@ public class SaveFileKillTests
 
         Assert.True(result.RestoredFromBackup);
         Assert.Equal(2, result.Data!.money);
+    }
+
+    /// <summary>
+    /// The real thing: the game's save command saving again and again in a child process, killed (SIGKILL)
+    /// at random moments. After every kill the save reads, holds at least the last save reported done, and a
+    /// backup of an earlier save reads beside it.
+    /// </summary>
+    [Fact]
+    public void ChildProcessKilledWhileSavingLeavesASaveAndABackup()
+    {
+        using var folder = new SaveTestFolder();
+        var random = new Random(20261224);
+        float lastDone = 0;
+        for (int kill = 0; kill < 6; kill++)
+        {
+            lastDone = Math.Max(lastDone, KillWhileSaving(folder.Path, saves: 1 + random.Next(40), random));
+
+            var result = new SaveFileStore(folder.Path).Read();
+            Assert.Equal(SaveFileReadStatus.Loaded, result.Status);
+            Assert.False(result.RestoredFromBackup);
+            // The loop may finish more saves between the last report read and the kill.
+            Assert.True(result.Data!.money >= lastDone, $"the save holds {result.Data.money}, the loop had reported {lastDone} done");
+            Assert.InRange(MoneyIn(folder.File(SaveFileStore.FileName + ".bak")), 1, result.Data.money);
+            lastDone = result.Data.money;
+        }
+    }
+
+    /// <summary>Runs the save loop until it reports <paramref name="saves"/> saves, then kills it mid-way through another.</summary>
+    private static float KillWhileSaving(string folder, int saves, Random random)
+    {
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (string a in new[] { DesktopProcess.GameDll, "save", "churn", folder }) info.ArgumentList.Add(a);
+        using var process = Process.Start(info)!;
+        float done = 0;
+        try
+        {
+            for (int i = 0; i < saves; i++)
+            {
+                string line = process.StandardOutput.ReadLine() ?? throw new Xunit.Sdk.XunitException("the save loop stopped: " + process.StandardError.ReadToEnd());
+                done = float.Parse(line["saved ".Length..], System.Globalization.CultureInfo.InvariantCulture);
+            }
+            Thread.SpinWait(random.Next(200_000));
+        }
+        finally
+        {
+            process.Kill();
+            process.WaitForExit();
+        }
+        return done;
     }
 }

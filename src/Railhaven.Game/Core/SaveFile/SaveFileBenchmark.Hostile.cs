@@ -49,11 +49,13 @@ public static partial class SaveFileBenchmark
             $"hostile worst: {worstMs:F4} ms and {worstBytes:N0} bytes allocated per kilobyte of file"));
     }
 
+    private static readonly SaveReadMeter QuietRead = new() { Quiet = true };
+
     private static string ReadHostile(byte[] bytes)
     {
         try
         {
-            SaveFileReader.Deserialize(bytes);
+            SaveFileReader.Deserialize(bytes, bytes.Length, QuietRead);
             return "read";
         }
         catch (SaveFileFormatException ex)

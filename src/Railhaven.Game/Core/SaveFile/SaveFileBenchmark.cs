@@ -183,7 +183,7 @@ public static partial class SaveFileBenchmark
     };
 
     /// <summary>A save some way into a level: a few records of every kind.</summary>
-    internal static GameData CreateMediumSave() => CreateSave(sections: 2, types: 2, tiers: 2, states: 6, builds: 6, stored: 5);
+    public static GameData CreateMediumSave() => CreateSave(sections: 2, types: 2, tiers: 2, states: 6, builds: 6, stored: 5);
 
     /// <summary>A save of a long game: 5,000 node states, 200 build records and 100 stored resources.</summary>
     internal static GameData CreateLargeSave() => CreateSave(sections: 5, types: 5, tiers: 4, states: 50, builds: 200, stored: 100);

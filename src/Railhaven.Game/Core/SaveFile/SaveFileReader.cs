@@ -68,7 +68,7 @@ public static class SaveFileReader
         {
             converter.Table.Parse(bytes, count);
             GameData data = converter.ReadRoot();
-            if (converter.DroppedEntries > 0 || converter.DefaultedRecords > 0)
+            if ((converter.DroppedEntries > 0 || converter.DefaultedRecords > 0) && meter is not { Quiet: true })
             {
                 GameLog.Warning($"Save data had {converter.DroppedEntries} empty list or array entries (dropped) and {converter.DefaultedRecords} empty records or texts (given defaults).");
             }
@@ -467,4 +467,7 @@ internal sealed class SaveReadMeter
 {
     public long Work { get; set; }
     public long MaxWork { get; set; }
+
+    /// <summary>Set to leave the repair warning out (a benchmark reading one file many times).</summary>
+    public bool Quiet { get; init; }
 }
