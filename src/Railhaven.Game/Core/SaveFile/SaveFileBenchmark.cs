@@ -38,6 +38,7 @@ public static partial class SaveFileBenchmark
 
         if (!soak) return;
         RunHostile(output);
+        RunStoreKills(output);
         var samples = new[] { SaveFileWriter.Serialize(CreateFirstLaunchSave()), SaveFileWriter.Serialize(CreateMediumSave()), bytes };
         var watch = Stopwatch.StartNew();
         SoakResult result = RunSoak(samples, SoakCopies, SoakSeed);
@@ -109,7 +110,7 @@ public static partial class SaveFileBenchmark
             byte[] copy = Damage(sample, random, extremes);
             try
             {
-                SaveFileReader.Deserialize(copy);
+                SaveFileReader.Deserialize(copy, copy.Length, QuietRead);
                 readable++;
             }
             catch (SaveFileFormatException)
