@@ -16,10 +16,12 @@ public class SaveFileHostileTests
         // kind, records, claimed slots each, read (true) or refused
         { nameof(Kind.NullRuns), 1000, 1_000_000, false },
         { nameof(Kind.LongLists), 1000, 1_000_000, false },
-        { nameof(Kind.SharedLongLists), 1000, 1_000_000, true },
-        { nameof(Kind.SharedLongLists), 3000, SaveFileLimits.MaxEntries, true },
+        { nameof(Kind.SharedLongLists), 1000, 1_000_000, false },
+        { nameof(Kind.SharedLongLists), 1, 1_000_000, true },
         { nameof(Kind.NullRuns), 1000, 1000, true },
         { nameof(Kind.LongLists), 1, SaveFileLimits.MaxEntries, true },
+        { nameof(Kind.SharedFilledLists), 1000, 10_000, false },
+        { nameof(Kind.SharedFilledLists), 1, 1000, true },
         { nameof(Kind.DeepNesting), 100_000, 0, false },
         { nameof(Kind.DeepNesting), 20, 0, false },
     };
@@ -34,7 +36,7 @@ public class SaveFileHostileTests
         var meter = new SaveReadMeter();
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        Exception? error = Record.Exception(() => Check(SaveFileReader.Deserialize(bytes, bytes.Length, meter), kind, records));
+        Exception? error = Record.Exception(() => Check(SaveFileReader.Deserialize(bytes, bytes.Length, meter), kind, records, claimed));
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         if (readable) Assert.Null(error);
@@ -42,11 +44,12 @@ public class SaveFileHostileTests
         Assert.Equal(SaveFileLimits.MaxWork(bytes.Length), meter.MaxWork);
         // The read stops at the first array that takes it past the bound.
         Assert.InRange(meter.Work, 0, meter.MaxWork + SaveFileLimits.MaxEntries);
+        Assert.InRange(meter.Visited, 0, meter.MaxWork + SaveFileLimits.MaxEntries);
         Assert.InRange(allocated, 0, 64L * bytes.Length + (1 << 20));
     }
 
-    /// <summary>A file that reads gives every record, each with nothing in its list or array.</summary>
-    private static void Check(GameData data, Kind kind, int records)
+    /// <summary>A file that reads gives every record, each with nothing in its list or array (or the one shared entry).</summary>
+    private static void Check(GameData data, Kind kind, int records, int claimed)
     {
         if (kind == Kind.NullRuns)
         {
@@ -55,7 +58,8 @@ public class SaveFileHostileTests
             return;
         }
         Assert.Equal(records, data.trainDataModels!.Count);
-        Assert.All(data.trainDataModels, t => Assert.Empty(t.wagonDataModels!));
+        int entries = kind == Kind.SharedFilledLists ? claimed : 0;
+        Assert.All(data.trainDataModels, t => Assert.Equal(entries, t.wagonDataModels!.Count));
     }
 
     [Fact]

@@ -18,6 +18,8 @@ internal static class HostileSaveFiles
         LongLists,
         /// <summary>Trains whose wagon lists each announce <c>claimed</c> entries over one shared empty array.</summary>
         SharedLongLists,
+        /// <summary>Trains whose wagon lists each hold the <c>claimed</c> entries of one shared array, all the same wagon.</summary>
+        SharedFilledLists,
         /// <summary>A record in place inside a record in place, <c>count</c> deep.</summary>
         DeepNesting,
     }
@@ -25,6 +27,7 @@ internal static class HostileSaveFiles
     private const int ListId = 3;
     private const int ItemsId = 4;
     private const int SharedId = 5;
+    private const int SharedEntryId = 6;
     private const int FirstRecordId = 10;
 
     public static byte[] Build(Kind kind, int count, int claimed) => kind switch
@@ -32,6 +35,7 @@ internal static class HostileSaveFiles
         Kind.NullRuns => Records(L.RailBuildStoredData, "railBuildStoredDatas", count, claimed, shared: false),
         Kind.LongLists => Records(L.TrainDataModel, "trainDataModels", count, claimed, shared: false),
         Kind.SharedLongLists => Records(L.TrainDataModel, "trainDataModels", count, claimed, shared: true),
+        Kind.SharedFilledLists => Records(L.TrainDataModel, "trainDataModels", count, claimed, shared: true, filled: true),
         _ => Nested(count),
     };
 
@@ -39,7 +43,7 @@ internal static class HostileSaveFiles
     /// A root whose list member <paramref name="member"/> holds <paramref name="count"/> records; each record's
     /// one list or array member announces <paramref name="claimed"/> empty slots.
     /// </summary>
-    private static byte[] Records(SaveRecord record, string member, int count, int claimed, bool shared)
+    private static byte[] Records(SaveRecord record, string member, int count, int claimed, bool shared, bool filled = false)
     {
         var output = new NrbfOutput(64 * count + 1024);
         Start(output, member, o => o.Reference(ListId));
@@ -53,7 +57,9 @@ internal static class HostileSaveFiles
         if (shared)
         {
             output.RecordArrayHeader(SharedId, element.Name, claimed);
-            output.NullRun(claimed);
+            if (!filled) output.NullRun(claimed);
+            for (int i = 0; filled && i < claimed; i++) output.Reference(SharedEntryId);
+            if (filled) PlainRecord(output, SharedEntryId, element);
         }
         for (int i = 0; i < count; i++)
         {
@@ -109,6 +115,33 @@ internal static class HostileSaveFiles
                 default:
                     if (m.Name == member) value(output);
                     else output.Byte(Nrbf.RecordObjectNull);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>A record with every number 0, every enumeration its first value and every object member empty.</summary>
+    private static void PlainRecord(NrbfOutput output, int id, SaveRecord record)
+    {
+        output.ClassStart(id, record.Layout, null);
+        int nested = id;
+        foreach (var m in record.Members)
+        {
+            switch (m.Kind)
+            {
+                case SaveValueKind.Int32:
+                case SaveValueKind.Single:
+                    output.Int32(0);
+                    break;
+                case SaveValueKind.Boolean:
+                    output.Byte(0);
+                    break;
+                case SaveValueKind.Enumeration:
+                    output.ClassStart(-++nested, m.Enumeration!.Layout, null);
+                    output.Int32(0);
+                    break;
+                default:
+                    output.Byte(Nrbf.RecordObjectNull);
                     break;
             }
         }

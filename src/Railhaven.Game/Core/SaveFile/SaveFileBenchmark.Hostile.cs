@@ -15,6 +15,7 @@ public static partial class SaveFileBenchmark
         ("1,000 arrays of a thousand empty slots", Kind.NullRuns, 1000, 1000),
         ("1,000 lists of a million entries", Kind.LongLists, 1000, 1_000_000),
         ("1,000 lists of a million entries, one shared array", Kind.SharedLongLists, 1000, 1_000_000),
+        ("1,000 lists sharing one array of 10,000 entries", Kind.SharedFilledLists, 1000, 10_000),
         ("records nested 10,000 deep", Kind.DeepNesting, 10_000, 0),
     };
 

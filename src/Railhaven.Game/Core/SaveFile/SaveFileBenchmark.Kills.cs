@@ -26,7 +26,13 @@ public static partial class SaveFileBenchmark
             float reported = 0;
             for (int kill = 0; kill < StoreKills; kill++)
             {
-                reported = Math.Max(reported, KillWhileSaving(command, folder, 1 + random.Next(30), random));
+                float done = KillWhileSaving(command, folder, 1 + random.Next(30), random);
+                if (done < 0 && kill == 0)
+                {
+                    output.WriteLine("store kills: skipped (this executable's save loop did not run)");
+                    return;
+                }
+                reported = Math.Max(reported, done);
                 var store = new SaveFileStore(folder);
                 var result = store.Read();
                 if (result.Status == SaveFileReadStatus.Loaded && !result.RestoredFromBackup) readable++;
@@ -55,13 +61,16 @@ public static partial class SaveFileBenchmark
         return new[] { process };
     }
 
-    /// <summary>Runs the loop until it reports <paramref name="saves"/> saves, kills it soon after; the last save reported.</summary>
+    /// <summary>
+    /// Runs the loop until it reports <paramref name="saves"/> saves, kills it soon after; the last save
+    /// reported, or -1 when the loop reported none.
+    /// </summary>
     private static float KillWhileSaving(string[] command, string folder, int saves, Random random)
     {
         var info = new ProcessStartInfo(command[0]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (string a in command.Skip(1).Concat(new[] { "save", "churn", folder })) info.ArgumentList.Add(a);
         using var process = Process.Start(info) ?? throw new IOException("the save loop did not start");
-        float done = 0;
+        float done = -1;
         try
         {
             for (int i = 0; i < saves; i++)

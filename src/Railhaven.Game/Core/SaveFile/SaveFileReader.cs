@@ -87,6 +87,7 @@ public static class SaveFileReader
             if (meter is not null)
             {
                 meter.Work = converter.Table.Work;
+                meter.Visited = converter.Visited;
                 meter.MaxWork = converter.Table.MaxWork;
             }
             if (converter.Clear()) spareConverter = converter;
@@ -136,6 +137,12 @@ public static class SaveFileReader
         private Converted[] converted = new Converted[256];
 
         public long DroppedEntries { get; private set; }
+
+        /// <summary>
+        /// List and array slots visited while converting. Lists of one file may share a backing array, so
+        /// this is bounded like the slots the file announces.
+        /// </summary>
+        public long Visited { get; private set; }
         public int DefaultedRecords { get; private set; }
 
         /// <summary>Forgets the last read; false when its tables grew too large to keep.</summary>
@@ -144,6 +151,7 @@ public static class SaveFileReader
             Array.Clear(converted, 0, Math.Min(converted.Length, Table.EntryCount));
             DroppedEntries = 0;
             DefaultedRecords = 0;
+            Visited = 0;
             return Table.Clear() && converted.Length <= 1 << 16;
         }
 
@@ -288,10 +296,19 @@ public static class SaveFileReader
                 if (array.Kind != SaveEntryKind.Objects || array.ElementName != element.Name)
                     throw Fail($"Found a {Describe(array)} where an array of {element.Name} belongs.");
                 (length, start, stored) = (array.Length, array.Start, array.Count);
+                // A list owns its backing array; only the empty one is shared. Lists sharing a filled one
+                // would unfold one array many times over.
+                if (length > 0)
+                {
+                    if (converted[items].Value is not null)
+                        throw Fail($"The save data is damaged: two lists of {element.Name} share one backing array.");
+                    Remember(items, info, SaveValueKind.List, element);
+                }
             }
             if (size > length)
                 throw Fail($"A list of {element.Name} claims {size} entries but holds only {length}.");
 
+            Visit(Math.Min(size, stored));
             // Never pre-sized past the records the file holds.
             var list = element.CreateList(Math.Min(size, stored));
             Remember(index, list, SaveValueKind.List, element);
@@ -318,6 +335,7 @@ public static class SaveFileReader
             if (entry.Kind != SaveEntryKind.Objects || entry.ElementName != element.Name)
                 throw Fail($"Found a {Describe(entry)} where an array of {element.Name} belongs.");
             int start = entry.Start, stored = entry.Count, records = 0;
+            Visit(stored);
             for (int i = 0; i < stored; i++)
             {
                 int width = Empty(Table.Slot(start + i));
@@ -394,6 +412,13 @@ public static class SaveFileReader
 
         // ---- bookkeeping ----
 
+        private void Visit(int slots)
+        {
+            Visited += slots;
+            if (Visited > Table.MaxWork)
+                throw Fail($"The save data is damaged: its lists visit more than {Table.MaxWork} slots, more than a file of its length can hold.");
+        }
+
         private object? Done(int index, SaveValueKind kind, object? type, string what)
         {
             ref Converted done = ref converted[index];
@@ -462,10 +487,15 @@ public static class SaveFileReader
     }
 }
 
-/// <summary>What one read announced: the list and array slots it visited and the most its file's length allows.</summary>
+/// <summary>What one read cost: the slots it announced and visited, and the most its file's length allows of each.</summary>
 internal sealed class SaveReadMeter
 {
+    /// <summary>The array slots the file announced, a run of empty slots counted at its length.</summary>
     public long Work { get; set; }
+
+    /// <summary>The list and array slots visited while the records were converted.</summary>
+    public long Visited { get; set; }
+
     public long MaxWork { get; set; }
 
     /// <summary>Set to leave the repair warning out (a benchmark reading one file many times).</summary>
