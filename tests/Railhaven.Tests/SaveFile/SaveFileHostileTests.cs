@@ -76,4 +76,19 @@ public class SaveFileHostileTests
         Assert.Equal(SaveFileLimits.MaxEntries + 2, meter.Work);
         Assert.True(bytes.Length < 4000, $"{bytes.Length} bytes");
     }
+
+    [Fact]
+    public void HostileSaveOnDiskIsMovedAsideAndTheBackupLoaded()
+    {
+        using var folder = new SaveTestFolder();
+        var store = new SaveFileStore(folder.Path);
+        store.Write(SaveSamples.WithMoney(5));
+        File.WriteAllBytes(store.FilePath, HostileSaveFiles.Build(Kind.NullRuns, 1000, 1_000_000));
+
+        var result = store.Read();
+
+        Assert.True(result.RestoredFromBackup);
+        Assert.Equal(5, result.Data!.money);
+        Assert.True(File.Exists(result.QuarantinedPath));
+    }
 }

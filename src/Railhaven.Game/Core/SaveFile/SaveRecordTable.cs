@@ -191,8 +191,8 @@ internal sealed class SaveRecordTable
                 if (!classById.TryAdd(id, info)) throw Damaged($"object {id} is given twice");
                 return ReadClassValues(id, info, depth);
             }
-            case 2:
-            case 3:
+            case RecordSystemClassWithMembers:
+            case RecordClassWithMembers:
                 throw Damaged("it holds class records without member types, which the game never writes");
             case Nrbf.RecordBinaryObjectString:
             {
@@ -221,9 +221,17 @@ internal sealed class SaveRecordTable
         }
     }
 
+    // Record and type numbers the game never writes but a valid stream may hold.
+    private const byte RecordSystemClassWithMembers = 2;
+    private const byte RecordClassWithMembers = 3;
     private const byte RecordArraySingleObject = 16;
     private const byte RecordArraySingleString = 17;
     private const byte RecordMemberPrimitiveTyped = 8;
+    private const byte BinaryTypeObject = 2;
+    private const byte BinaryTypeObjectArray = 5;
+    private const byte BinaryTypeStringArray = 6;
+    private const byte PrimitiveChar = 3;
+    private const byte PrimitiveDecimal = 5;
 
     private SaveClassInfo ReadClassInfo()
     {
@@ -253,9 +261,9 @@ internal sealed class SaveRecordTable
                     ReadInt32();
                     break;
                 case Nrbf.BinaryTypeString:
-                case 2: // Object
-                case 5: // ObjectArray
-                case 6: // StringArray
+                case BinaryTypeObject:
+                case BinaryTypeObjectArray:
+                case BinaryTypeStringArray:
                     break;
                 default:
                     throw Damaged($"member {names[i]} of class {name} has the unknown type {binaryTypes[i]}");
@@ -334,7 +342,7 @@ internal sealed class SaveRecordTable
                 return ReadObjectSlots(id, ReadString(), count, depth);
             case Nrbf.BinaryTypeString:
                 return ReadObjectSlots(id, "System.String", count, depth);
-            case 2:
+            case BinaryTypeObject:
                 return ReadObjectSlots(id, "System.Object", count, depth);
             default:
                 throw Damaged($"object {id} is an array of element type {itemType}, which the game never writes");
@@ -416,11 +424,11 @@ internal sealed class SaveRecordTable
                 byte flag = ReadByte();
                 if (flag > 1) throw Damaged($"a yes/no value is {flag}");
                 return new SaveSlot(SaveSlotKind.Boolean, flag);
-            case 3: // Char: one UTF-8 sequence
+            case PrimitiveChar: // one UTF-8 sequence
                 int lead = ReadByte();
                 Skip(lead < 0x80 ? 0 : lead < 0xE0 ? 1 : lead < 0xF0 ? 2 : 3);
                 break;
-            case 5: // Decimal, as a text
+            case PrimitiveDecimal: // written as a text
                 ReadString();
                 break;
             default:
