@@ -8,7 +8,7 @@ namespace Railhaven.Desktop;
 
 /// <summary>
 /// Runs the game in a Raylib window: each frame the window size, input and notices go to the world,
-/// then the world steps and draws. Escape or closing the window quits.
+/// then the world steps and draws. Escape, closing the window or a quit signal ends the loop, and the world quits (and saves).
 /// </summary>
 public static class WindowHost
 {
@@ -17,8 +17,8 @@ public static class WindowHost
         bool timed = options.Frames != null;
         if (!GameWindow.Open(options.Width, options.Height, "Railhaven", targetFps: timed ? 0 : 60))
         {
-            GameLog.Warning("No window could be opened (is a display available?); running headless instead.");
-            return HeadlessHost.Run(options);
+            Console.Error.WriteLine("Railhaven: " + GameWindow.NoDisplay);
+            return Program.UsageError;
         }
         try
         {
@@ -42,7 +42,7 @@ public static class WindowHost
         var input = new InputFeeder();
         long limit = options.Frames ?? long.MaxValue;
         bool captured = false;
-        for (long frame = 0; frame < limit && !Raylib.WindowShouldClose(); frame++)
+        for (long frame = 0; frame < limit && !Raylib.WindowShouldClose() && !QuitSignals.Requested; frame++)
         {
             bool capture = options.ScreenshotPath != null && frame == limit - 1;
             // A counted run steps fixed 1/60 s frames, so the picture at frame N shows the same moment however fast the machine draws.
