@@ -36,6 +36,7 @@ public static class GamePlayHud
         money.moneyTMP = UiBuilder.Text("Money", holder.Transform, "0", new Vector2(0f, 0.5f), new Vector2(190, 0), new Vector2(190, 90), 54, Palette.TextGold);
         money.moneyTMP.Bold = true;
         money.moneyTMP.Alignment = TextAlignment.Left;
+        holder.AddComponent<GrowWithText>().label = money.moneyTMP;
         money.coinCollectTr = new SceneObject("Coin Collect Point").Transform;
     }
 
