@@ -58,6 +58,7 @@ public static class BagHud
         var amount = UiBuilder.Text("Amount", holder.Transform, "0", MiddleLeft, new Vector2(132, 0), new Vector2(90, 80), 44, Palette.TextLight);
         amount.Bold = true;
         holder.AddComponent<GrowWithText>().label = amount;
+        HudKeepOut.Add(holder);
         return new CollectableUIItemModel { itemHolder = holder, itemIcon = icon, itemValueTMP = amount };
     }
 
@@ -69,6 +70,7 @@ public static class BagHud
             MiddleLeft, new Vector2(152, 0), new Vector2(130, 80), 42, Palette.TextLight);
         text.Bold = true;
         holder.AddComponent<GrowWithText>().label = text;
+        HudKeepOut.Add(holder);
         collectables.bagCapacityIndicatorHolder = holder;
         collectables.bagCapacityIndicatorTMP = text;
         return holder.AddComponent<UIButton>();
