@@ -28,7 +28,8 @@ public static class GameWindow
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady()) return false;
         Raylib.SetTargetFPS(targetFps);
-        GameLog.Info($"Window open: {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}.");
+        var at = Raylib.GetWindowPosition();
+        GameLog.Info($"Window open: {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} at {at.X:0},{at.Y:0}.");
         return true;
     }
 }

@@ -39,7 +39,7 @@ public static class WindowHost
     private static void Loop(World world, SceneRenderer renderer, HostOptions options)
     {
         var notices = new WindowNotices();
-        var input = new InputFeeder();
+        using var input = new InputFeeder();
         long limit = options.Frames ?? long.MaxValue;
         bool captured = false;
         for (long frame = 0; frame < limit && !Raylib.WindowShouldClose() && !QuitSignals.Requested; frame++)

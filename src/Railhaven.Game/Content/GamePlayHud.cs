@@ -17,8 +17,9 @@ public static class GamePlayHud
     public static void Build(Transform panel)
     {
         BuildMoney(panel);
-        BagHud.Build(panel);
+        // The hint goes under the bag panel, which covers the whole screen when open.
         BuildGuidance(panel);
+        BagHud.Build(panel);
     }
 
     private static void BuildMoney(Transform panel)

@@ -38,6 +38,8 @@ public sealed partial class PlayerCharacterController
         var events = World.Service<UIEventSystem>();
         if (inputState && events.PointerReleasedThisFrame) inputState = false;
         else if (!inputState && events.PointerPressedThisFrame) inputState = true;
+        // A tap pressed and released within the frame leaves the pointer up, not held for good.
+        if (events.PointerPressedThisFrame && events.PointerReleasedThisFrame) inputState = events.IsPointerHeld;
     }
 
     private void StartMoving()

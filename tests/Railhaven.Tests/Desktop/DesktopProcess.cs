@@ -15,9 +15,9 @@ internal static class DesktopProcess
         Start("dotnet", new[] { GameDll }.Concat(gameArgs), timeout, environment);
 
     /// <summary>Starts the game and leaves it running, its output read as it comes, for a test that signals it.</summary>
-    public static Process StartGame(IEnumerable<string> gameArgs, Action<string> onOutputLine)
+    public static Process StartGame(IEnumerable<string> gameArgs, Action<string> onOutputLine, IReadOnlyDictionary<string, string?>? environment = null)
     {
-        var info = Info("dotnet", new[] { GameDll }.Concat(gameArgs), null);
+        var info = Info("dotnet", new[] { GameDll }.Concat(gameArgs), environment);
         var process = Process.Start(info) ?? throw new InvalidOperationException("the game did not start.");
         process.OutputDataReceived += (_, e) => { if (e.Data != null) onOutputLine(e.Data); };
         process.ErrorDataReceived += (_, e) => { if (e.Data != null) onOutputLine(e.Data); };
@@ -29,6 +29,12 @@ internal static class DesktopProcess
     /// <summary>The same, on a virtual display of its own.</summary>
     public static Result RunUnderXvfb(IEnumerable<string> gameArgs, TimeSpan timeout) =>
         Start("xvfb-run", new[] { "-a", "-s", XvfbScreen, "dotnet", GameDll }.Concat(gameArgs), timeout);
+
+    /// <summary>Sends a POSIX signal (15 SIGTERM, 1 SIGHUP) to a process; true when it was delivered.</summary>
+    public static bool Signal(Process process, int signal) => Kill(process.Id, signal) == 0;
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Kill(int pid, int signal);
 
     public static bool OnPath(string program) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Runtime.InteropServices;
 using Railhaven.Desktop;
 using Xunit;
 
@@ -80,7 +78,7 @@ public sealed class HostStartTests
         try
         {
             Assert.True(finished.Wait(Timeout), "the scripted repair did not finish");
-            Assert.Equal(0, Kill(game.Id, signal == "SIGTERM" ? 15 : 1));
+            Assert.True(DesktopProcess.Signal(game, signal == "SIGTERM" ? 15 : 1));
             Assert.True(game.WaitForExit(Timeout), $"{signal} did not end the game");
         }
         finally
@@ -96,9 +94,6 @@ public sealed class HostStartTests
         Assert.Equal(0, dump.ExitCode);
         Assert.Contains("\"isCompleted\": true", dump.Output);
     }
-
-    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
-    private static extern int Kill(int pid, int signal);
 
     [Theory]
     [InlineData("shot.png", null)]
