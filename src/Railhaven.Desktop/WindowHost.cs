@@ -12,8 +12,14 @@ namespace Railhaven.Desktop;
 /// </summary>
 public static class WindowHost
 {
+    /// <summary>Exit code of a run whose screenshot could not be written (the game itself ran).</summary>
+    public const int ScreenshotFailed = 1;
+
+    private static bool screenshotFailed;
+
     public static int Run(HostOptions options)
     {
+        screenshotFailed = false;
         bool timed = options.Frames != null;
         if (!GameWindow.Open(options.Width, options.Height, "Railhaven", targetFps: timed ? 0 : 60))
         {
@@ -28,7 +34,7 @@ public static class WindowHost
             if (audio != null) world.Service<AudioSystem>().Backend = audio;
             Loop(world, renderer, options);
             world.Quit();
-            return 0;
+            return screenshotFailed ? ScreenshotFailed : 0;
         }
         finally
         {
@@ -68,7 +74,7 @@ public static class WindowHost
     {
         Raylib.BeginDrawing();
         renderer.Draw(world);
-        if (screenshot != null) ScreenCapture.Save(screenshot);
+        if (screenshot != null) screenshotFailed |= !ScreenCapture.Save(screenshot);
         Raylib.EndDrawing();
     }
 }
