@@ -50,7 +50,7 @@ public static class DataDirectory
     }
 
     /// <summary>A folder that exists but refuses a file would fail at the first save; a probe file, removed at once, finds out now.</summary>
-    private static string? WriteProblem(string folder)
+    internal static string? WriteProblem(string folder)
     {
         try
         {

@@ -36,17 +36,5 @@ public static class ScreenshotTarget
         return folder ?? "";
     }
 
-    private static bool Writable(string folder)
-    {
-        try
-        {
-            using var probe = new FileStream(Path.Combine(folder, $".railhaven-probe-{Environment.ProcessId}"), FileMode.CreateNew,
-                FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
-    }
+    private static bool Writable(string folder) => DataDirectory.WriteProblem(folder) == null;
 }
