@@ -154,12 +154,15 @@ public abstract class BuildZoneInteractableController : BaseInteractableControll
     }
 
     /// <summary>
-    /// The moment a site is finished in play: confetti and a burst of sparks over it, its word rising above
-    /// it, and the task chime with a short shake. A site found finished at load gets none of it.
+    /// The moment a site is finished in play: its board stays a moment with the bar full, confetti and a
+    /// burst of sparks over it, its word rising above it, and the task chime with a short shake. A site
+    /// found finished at load gets none of it.
     /// </summary>
     private void Celebrate()
     {
         var at = Transform.Position;
+        UpdateFillProgress(1f);
+        BoardFarewell.Start(fillIndicatorTr);
         if (EffectsManager.HasInstance)
         {
             var effects = EffectsManager.instance;

@@ -20,17 +20,23 @@ public sealed class CompletionFeedbackTests
         var audio = (SilentAudioBackend)fx.Game.World.Service<AudioSystem>().Backend;
         int vibrations = vibration.Requests.Count, sounds = audio.Played.Count;
         Assert.Equal(0, Active(EffectType.Confetti));
+        var bar = fx.StretchZone.fillIndicatorTr!;
         fx.Carry(SiteFixture.Kind(ResourceType.Stem), 6);
         fx.Carry(SiteFixture.Kind(ResourceType.Shrub), 4);
         fx.Enter(fx.StretchZone);
         fx.Game.Frames(8);
 
         Assert.True(fx.Stretch.isCompleted);
+        Assert.False(fx.StretchZone.SceneObject.ActiveSelf);
+        Assert.True(bar.SceneObject.ActiveInHierarchy, "the board left with its zone instead of showing the full bar");
+        Assert.Equal(1f, bar.SceneObject.GetComponent<UIImage>()!.FillAmount);
         Assert.Equal(1, Active(EffectType.Confetti));
         Assert.Equal(1, Active(EffectType.MachineUpgraded));
         Assert.True(Shows(fx.StretchZone.CompletedWord), "the word over the site is missing");
         Assert.Equal(vibrations + 1, vibration.Requests.Count);
         Assert.True(audio.Played.Count > sounds, "no chime was played");
+        fx.Game.Seconds(BoardFarewell.ShowSeconds + 0.1f);
+        Assert.False(bar.SceneObject.ActiveInHierarchy, "the finished board stayed up");
     }
 
     [Fact]
