@@ -2,20 +2,25 @@ using Railhaven.Engine;
 
 namespace Railhaven.Desktop;
 
-/// <summary>Writes the game's log to a text writer (the console), one line per entry with its level.</summary>
+/// <summary>
+/// Writes the game's log to a text writer (the terminal), one line per entry with its level, from a
+/// lowest level on: warnings and errors for a player, everything with --verbose.
+/// </summary>
 public sealed class ConsoleLog : IDisposable
 {
     private readonly TextWriter output;
+    private readonly LogLevel lowest;
     private readonly Action<LogEntry> sink;
 
-    private ConsoleLog(TextWriter output)
+    private ConsoleLog(TextWriter output, LogLevel lowest)
     {
         this.output = output;
+        this.lowest = lowest;
         sink = Write;
         GameLog.AddSink(sink);
     }
 
-    public static ConsoleLog Attach(TextWriter output) => new(output);
+    public static ConsoleLog Attach(TextWriter output, LogLevel lowest = LogLevel.Info) => new(output, lowest);
 
     public static string Format(LogEntry entry) => $"[{Label(entry.Level)}] {entry.Message}";
 
@@ -28,6 +33,7 @@ public sealed class ConsoleLog : IDisposable
 
     private void Write(LogEntry entry)
     {
+        if (entry.Level < lowest) return;
         output.WriteLine(Format(entry));
         output.Flush();
     }

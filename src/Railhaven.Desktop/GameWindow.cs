@@ -6,20 +6,30 @@ namespace Railhaven.Desktop;
 /// <summary>Opens the Raylib window: resizable, 4× multisampling when the driver has it, Raylib's own log cut to warnings.</summary>
 public static class GameWindow
 {
+    /// <summary>What a player without a display is told, in one line, before anything runs.</summary>
+    public const string NoDisplay =
+        "No display is available for the game's window: run with --headless, or under a virtual display (xvfb-run -a dotnet run --project src/Railhaven.Desktop).";
+
+    /// <summary>False on Linux when neither X11 nor Wayland is there to open a window on.</summary>
+    public static bool DisplayAvailable() =>
+        !OperatingSystem.IsLinux()
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
     public static bool Open(int width, int height, string title, int targetFps)
     {
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (!DisplayAvailable())
         {
             GameLog.Warning("No DISPLAY is set.");
             return false;
         }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeLogs.Quiet();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady()) return false;
         Raylib.SetTargetFPS(targetFps);
-        GameLog.Info($"Window open: {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}.");
+        var at = Raylib.GetWindowPosition();
+        GameLog.Info($"Window open: {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} at {at.X:0},{at.Y:0}.");
         return true;
     }
 }

@@ -15,23 +15,13 @@ public static class HeadlessHost
 
     public static int Run(World world, int? frames)
     {
-        bool stop = false;
-        ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; stop = true; };
-        Console.CancelKeyPress += onCancel;
-        try
-        {
-            if (frames == null) GameLog.Info("Running headless until interrupted (Ctrl+C).");
-            long limit = frames ?? long.MaxValue;
-            for (long i = 0; i < limit && !stop && !world.IsQuitting; i++) world.Step(FrameTime);
-            GameLog.Info($"Headless run ended after {world.Time.FrameCount} frames ({world.Time.Time:0.##} s of game time).");
-            if (world.FindObjectOfType<Railhaven.Game.AutoplayDriver>() != null)
-                Console.WriteLine("Backpack: " + Railhaven.Game.AutoplayScripts.BackpackSummary());
-            world.Quit();
-            return 0;
-        }
-        finally
-        {
-            Console.CancelKeyPress -= onCancel;
-        }
+        if (frames == null) GameLog.Info("Running headless until interrupted (Ctrl+C or SIGTERM).");
+        long limit = frames ?? long.MaxValue;
+        for (long i = 0; i < limit && !QuitSignals.Requested && !world.IsQuitting; i++) world.Step(FrameTime);
+        GameLog.Info($"Headless run ended after {world.Time.FrameCount} frames ({world.Time.Time:0.##} s of game time).");
+        if (world.FindObjectOfType<Railhaven.Game.AutoplayDriver>() != null)
+            Console.WriteLine("Backpack: " + Railhaven.Game.AutoplayScripts.BackpackSummary());
+        world.Quit();
+        return 0;
     }
 }

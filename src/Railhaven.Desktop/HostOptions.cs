@@ -20,6 +20,10 @@ public sealed record HostOptions
     public bool Help { get; init; }
     /// <summary>Name of a scripted-play script that drives the joystick; null plays by hand.</summary>
     public string? Autoplay { get; init; }
+    /// <summary>Print every log line on the terminal, not only warnings and errors.</summary>
+    public bool Verbose { get; init; }
+    /// <summary>Multisampling asked for: 0 (off), 2 or 4 samples; null leaves the window's default.</summary>
+    public int? Msaa { get; init; }
 }
 
 public enum HostScene { Game, Showcase }

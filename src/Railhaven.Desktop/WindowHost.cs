@@ -8,17 +8,23 @@ namespace Railhaven.Desktop;
 
 /// <summary>
 /// Runs the game in a Raylib window: each frame the window size, input and notices go to the world,
-/// then the world steps and draws. Escape or closing the window quits.
+/// then the world steps and draws. Escape, closing the window or a quit signal ends the loop, and the world quits (and saves).
 /// </summary>
 public static class WindowHost
 {
+    /// <summary>Exit code of a run whose screenshot could not be written (the game itself ran).</summary>
+    public const int ScreenshotFailed = 1;
+
+    private static bool screenshotFailed;
+
     public static int Run(HostOptions options)
     {
+        screenshotFailed = false;
         bool timed = options.Frames != null;
         if (!GameWindow.Open(options.Width, options.Height, "Railhaven", targetFps: timed ? 0 : 60))
         {
-            GameLog.Warning("No window could be opened (is a display available?); running headless instead.");
-            return HeadlessHost.Run(options);
+            Console.Error.WriteLine("Railhaven: " + GameWindow.NoDisplay);
+            return Program.UsageError;
         }
         try
         {
@@ -28,7 +34,7 @@ public static class WindowHost
             if (audio != null) world.Service<AudioSystem>().Backend = audio;
             Loop(world, renderer, options);
             world.Quit();
-            return 0;
+            return screenshotFailed ? ScreenshotFailed : 0;
         }
         finally
         {
@@ -39,10 +45,10 @@ public static class WindowHost
     private static void Loop(World world, SceneRenderer renderer, HostOptions options)
     {
         var notices = new WindowNotices();
-        var input = new InputFeeder();
+        using var input = new InputFeeder();
         long limit = options.Frames ?? long.MaxValue;
         bool captured = false;
-        for (long frame = 0; frame < limit && !Raylib.WindowShouldClose(); frame++)
+        for (long frame = 0; frame < limit && !Raylib.WindowShouldClose() && !QuitSignals.Requested; frame++)
         {
             bool capture = options.ScreenshotPath != null && frame == limit - 1;
             // A counted run steps fixed 1/60 s frames, so the picture at frame N shows the same moment however fast the machine draws.
@@ -68,7 +74,7 @@ public static class WindowHost
     {
         Raylib.BeginDrawing();
         renderer.Draw(world);
-        if (screenshot != null) ScreenCapture.Save(screenshot);
+        if (screenshot != null) screenshotFailed |= !ScreenCapture.Save(screenshot);
         Raylib.EndDrawing();
     }
 }

@@ -11,6 +11,7 @@ public sealed class HostInput
     /// <summary>Movement keys as a joystick direction (up = +y).</summary>
     public Vector2 Move;
     public Vector2 PointerPosition;
+    /// <summary>The left button went down this frame; with <see cref="PointerReleased"/> also set and the button up, a tap inside the frame.</summary>
     public bool PointerPressed;
     public bool PointerHeld;
     public bool PointerReleased;

@@ -11,6 +11,8 @@ public sealed class BuildBridgeInteractableController : BuildZoneInteractableCon
 
     public RailBuildStoredData? currentBuildStoredData => buildRecord;
 
+    public override string CompletedWord => "BUILT!";
+
     protected override string BuildWord => BuildWordText;
 
     protected override bool Matches(ResourceTypeVariationModel cost, ResourceTypeVariationModel offered) => cost.EqualsSharedVariation(offered);

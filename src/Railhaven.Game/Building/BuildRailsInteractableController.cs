@@ -11,6 +11,8 @@ public sealed class BuildRailsInteractableController : BuildZoneInteractableCont
 
     public RailBuildStoredData? currentRailBuildStoredData => buildRecord;
 
+    public override string CompletedWord => "REPAIRED!";
+
     protected override string BuildWord => RepairWord;
 
     protected override bool Matches(ResourceTypeVariationModel cost, ResourceTypeVariationModel offered) =>

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Railhaven.Engine;
 
 namespace Railhaven.Game;
@@ -20,6 +21,9 @@ public abstract class BuildZoneInteractableController : BaseInteractableControll
 
     /// <summary>The word on the zone's label.</summary>
     protected abstract string BuildWord { get; }
+
+    /// <summary>The word that rises over the site when it is finished in play.</summary>
+    public abstract string CompletedWord { get; }
 
     /// <summary>Whether an offered resource pays a cost entry.</summary>
     protected abstract bool Matches(ResourceTypeVariationModel cost, ResourceTypeVariationModel offered);
@@ -149,6 +153,26 @@ public abstract class BuildZoneInteractableController : BaseInteractableControll
         if (carried is { amount: > 0 }) isBuilt = BuildRailway(carried, isBagResource: true);
     }
 
+    /// <summary>
+    /// The moment a site is finished in play: its board stays a moment with the bar full, confetti and a
+    /// burst of sparks over it, its word rising above it, and the task chime with a short shake. A site
+    /// found finished at load gets none of it.
+    /// </summary>
+    private void Celebrate()
+    {
+        var at = Transform.Position;
+        UpdateFillProgress(1f);
+        BoardFarewell.Start(fillIndicatorTr);
+        if (EffectsManager.HasInstance)
+        {
+            var effects = EffectsManager.instance;
+            effects.RequestEffect(EffectType.Confetti, at + new Vector3(0f, 1f, 0f), Vector3.Zero);
+            effects.RequestEffect(EffectType.MachineUpgraded, at + new Vector3(0f, 0.5f, 0f), Vector3.Zero);
+            effects.RequestEffect(EffectType.InfoText, at + new Vector3(0f, 2.5f, 0f), Vector3.Zero, Palette.TextGold, CompletedWord);
+        }
+        if (HapticsManager.HasInstance) HapticsManager.instance.RequestHaptic(HapticType.CompletedTask, withSFX: true);
+    }
+
     /// <summary>One unit out of the offered stack; false when none could be taken.</summary>
     private static bool TakeOneUnit(ResourceStatsModel stack, bool isBagResource)
     {
@@ -171,6 +195,7 @@ public abstract class BuildZoneInteractableController : BaseInteractableControll
         if (buildRecord == null || Array.Exists(buildResourceCost, e => e.amount > 0)) return false;
         isBuilt = true;
         buildRecord.isCompleted = true;
+        Celebrate();
         if (LevelController.HasInstance) ReportCompleted(LevelController.instance, buildRecord);
         // The level retires the zone with the built look; a site the level does not know retires here.
         SceneObject.SetActive(false);

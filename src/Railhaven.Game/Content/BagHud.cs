@@ -57,6 +57,8 @@ public static class BagHud
         var icon = Icon(holder.Transform, new Vector2(12, 0), new Vector2(72, 72));
         var amount = UiBuilder.Text("Amount", holder.Transform, "0", MiddleLeft, new Vector2(132, 0), new Vector2(90, 80), 44, Palette.TextLight);
         amount.Bold = true;
+        holder.AddComponent<GrowWithText>().label = amount;
+        HudKeepOut.Add(holder);
         return new CollectableUIItemModel { itemHolder = holder, itemIcon = icon, itemValueTMP = amount };
     }
 
@@ -67,6 +69,8 @@ public static class BagHud
         var text = UiBuilder.Text("Capacity", holder.Transform, string.Format(CollectablesManager.BagIndicatorFormat, 0, 0),
             MiddleLeft, new Vector2(152, 0), new Vector2(130, 80), 42, Palette.TextLight);
         text.Bold = true;
+        holder.AddComponent<GrowWithText>().label = text;
+        HudKeepOut.Add(holder);
         collectables.bagCapacityIndicatorHolder = holder;
         collectables.bagCapacityIndicatorTMP = text;
         return holder.AddComponent<UIButton>();

@@ -7,7 +7,7 @@ namespace Railhaven.Game;
 public static class GamePlayHud
 {
     private static readonly Vector2 TopLeft = new(0f, 0f);
-    private static readonly Vector2 Top = new(0.5f, 0f);
+    private static readonly Vector2 Bottom = new(0.5f, 1f);
 
     public static readonly Sprite CoinIcon = new("Coin",
         new SpriteShape(SpriteShapeKind.Circle, 0.5f, 0.5f, 0.46f, 0f, Color.FromHex("#E2A72E")),
@@ -17,8 +17,9 @@ public static class GamePlayHud
     public static void Build(Transform panel)
     {
         BuildMoney(panel);
-        BagHud.Build(panel);
+        // The hint goes under the bag panel, which covers the whole screen when open.
         BuildGuidance(panel);
+        BagHud.Build(panel);
     }
 
     private static void BuildMoney(Transform panel)
@@ -36,18 +37,25 @@ public static class GamePlayHud
         money.moneyTMP = UiBuilder.Text("Money", holder.Transform, "0", new Vector2(0f, 0.5f), new Vector2(190, 0), new Vector2(190, 90), 54, Palette.TextGold);
         money.moneyTMP.Bold = true;
         money.moneyTMP.Alignment = TextAlignment.Left;
+        holder.AddComponent<GrowWithText>().label = money.moneyTMP;
+        HudKeepOut.Add(holder);
         money.coinCollectTr = new SceneObject("Coin Collect Point").Transform;
     }
 
     private static void BuildGuidance(Transform panel)
     {
+        // Low on the screen: the hint talks about what lies ahead of the character, which the view shows above it.
         var holder = UiBuilder.Child("Next Action", panel);
-        holder.GetComponent<RectTransform>()!.Place(Top, new Vector2(0, 330), new Vector2(900, 110));
+        holder.GetComponent<RectTransform>()!.Place(Bottom, new Vector2(0, -160), new Vector2(900, 110));
         var back = holder.AddComponent<UIImage>();
         back.Color = Palette.PanelBackground;
         back.Roundness = 0.5f;
+        // A finger that lands on the hint still takes the joystick.
+        back.RaycastTarget = false;
         var text = UiBuilder.Text("Text", holder.Transform, "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860, 100), 48, Palette.TextLight);
         text.Bold = true;
+        text.RaycastTarget = false;
+        HudKeepOut.Add(holder);
         holder.AddComponent<NextActionBanner>().label = text;
     }
 }

@@ -24,5 +24,6 @@ public static class StartupScene
             channel.Transform.SetParent(haptics.Transform, worldPositionStays: false);
             channel.AddComponent<AudioSource>();
         }
+        TitleScreen.Build();
     }
 }

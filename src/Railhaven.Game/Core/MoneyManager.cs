@@ -53,9 +53,25 @@ public sealed class MoneyManager : MonoSingleton<MoneyManager>
 
     private void LoadMergeConfig()
     {
-        currentMoney = DataManager.instance.GetSavedMoney();
+        currentMoney = RepairedBalance(DataManager.instance.GetSavedMoney(), MaxBalance);
         if (debugMode) currentMoney += DebugBonus;
         UpdateMoneyUI(FormatEveryThirdPower(currentMoney, "N0"));
+    }
+
+    /// <summary>The largest balance the counter can write with its suffixes; a saved one above it cannot come from play.</summary>
+    public float MaxBalance => MathF.Pow(1000f, Math.Min(shortNotations.Length, 12)) * 0.999f;
+
+    /// <summary>
+    /// A saved balance the game could never have reached is damage: one that is not a number or infinite
+    /// becomes 0, a negative one 0, and one past what the counter shows is cut to that largest amount. Each
+    /// repair is logged; the repaired balance is what the next save writes.
+    /// </summary>
+    public static float RepairedBalance(float saved, float max)
+    {
+        float repaired = !float.IsFinite(saved) || saved < 0f ? 0f : MathF.Min(saved, max);
+        if (repaired != saved)
+            GameLog.Warning($"The saved money {saved.ToString(CultureInfo.InvariantCulture)} cannot be right; the balance is set to {repaired.ToString(CultureInfo.InvariantCulture)}.");
+        return repaired;
     }
 
     /// <summary>Puts the coin target 9 units in front of the camera, under the money icon.</summary>
@@ -93,10 +109,12 @@ public sealed class MoneyManager : MonoSingleton<MoneyManager>
 
     /// <summary>
     /// Shortens a number with a suffix per power of a thousand ("1.5k", "2.35M"); amounts below 1000,
-    /// negative ones included, are written out whole. Beyond the last suffix the text is empty.
+    /// negative ones included, are written out whole. Beyond the last suffix the text is empty, and so it
+    /// is for a value that is not a number or infinite (dividing infinity by a thousand never ends).
     /// </summary>
     public static string Format(float target, string lowDecimalFormat, string[] notations)
     {
+        if (!float.IsFinite(target)) return "";
         var culture = CultureInfo.CurrentCulture;
         if (target < 1000f) return target.ToString(target >= 100f ? "N0" : lowDecimalFormat, culture);
         float v = target / 1000f;

@@ -8,6 +8,8 @@ public sealed partial class PlayerCharacterController
 {
     private const BodyConstraints UprightConstraints = (BodyConstraints)80; // freeze rotation about X and Z
 
+    [NotCloned] private WalkableArea? walkableArea;
+
     protected override void Update()
     {
         if (GameManager.instance.gameState == GameState.Started && canMove) InputHandler();
@@ -36,6 +38,8 @@ public sealed partial class PlayerCharacterController
         var events = World.Service<UIEventSystem>();
         if (inputState && events.PointerReleasedThisFrame) inputState = false;
         else if (!inputState && events.PointerPressedThisFrame) inputState = true;
+        // A tap pressed and released within the frame leaves the pointer up, not held for good.
+        if (events.PointerPressedThisFrame && events.PointerReleasedThisFrame) inputState = events.IsPointerHeld;
     }
 
     private void StartMoving()
@@ -55,9 +59,17 @@ public sealed partial class PlayerCharacterController
             float f = World.Time.FixedDeltaTime * moveSpeed * moveSpeedMultiplier;
             body.Velocity = new Vector3(f * rotatedDir.X, body.Velocity.Y, f * rotatedDir.Z);
             body.AngularVelocity = Vector3.Zero;
+            KeepInsideLevel(body);
         }
         if (isFighting) return;
         FaceDirection(rotatedDir);
+    }
+
+    /// <summary>The character stays on the level's ground: the camera stops at the level's box, so must the walker.</summary>
+    private void KeepInsideLevel(RigidBody body)
+    {
+        if (WalkableBounds.Find(World, ref walkableArea) is not { } area) return;
+        WalkableBounds.KeepInside(body, WalkableBounds.Rect(area, area.AgentRadius));
     }
 
     private void FaceDirection(Vector3 direction)

@@ -23,7 +23,7 @@ public static class Level0
     /// <summary>The level number this level's railway stretches are stored under (the level keeps a bridge's record apart even where the numbers meet).</summary>
     public const int RailwayRecordLevel = 0;
 
-    public static readonly Vector3 Spawn0 = new(6f, 0f, -6f);
+    public static readonly Vector3 Spawn0 = new(5f, 0f, -7f);
     public static readonly Vector3 Spawn1 = new(14f, 0f, 56f);
     public static readonly Vector3 Spawn2 = new(8f, 0f, 103f);
     public static readonly Vector3 UpgradeLocation0 = new(12f, 0f, 11f);

@@ -214,14 +214,38 @@ public sealed partial class LevelKit
             kit.Box(TrackPoint(d) - origin + new Vector3(0, 0.14f, 0), new Vector3(2.4f, 0.12f, 0.34f), Palette.Sleeper, new Vector3(0, TrackYaw(d), 0));
         }
         const float step = 3f;
-        for (float d = from; d < to - 0.01f; d += step)
+        foreach (var (a, b) in skipDamaged ? Undamaged(from, to, damaged) : new List<(float From, float To)> { (from, to) })
         {
-            float e = MathF.Min(to, d + step);
-            if (Skip((d + e) / 2)) continue;
-            foreach (float side in new[] { -Gauge / 2, Gauge / 2 })
-                Segment(kit, TrackPoint(d, side) - origin, TrackPoint(e, side) - origin, 0.29f, new Vector2(0.1f, 0.13f), Palette.Rail);
-            Segment(kit, TrackPoint(d) - origin, TrackPoint(e) - origin, 0.04f, new Vector2(3.1f, 0.1f), Palette.Ballast);
+            for (float d = a; d < b - 0.01f; d += step)
+            {
+                float e = MathF.Min(b, d + step);
+                foreach (float side in new[] { -Gauge / 2, Gauge / 2 })
+                    Segment(kit, TrackPoint(d, side) - origin, TrackPoint(e, side) - origin, 0.29f, new Vector2(0.1f, 0.13f), Palette.Rail);
+                Segment(kit, TrackPoint(d) - origin, TrackPoint(e) - origin, 0.04f, new Vector2(3.1f, 0.1f), Palette.Ballast);
+            }
         }
+    }
+
+    /// <summary>
+    /// The parts of [from, to) outside every damaged stretch. Rails and ballast end exactly where a stretch
+    /// begins and start again where it ends, so the repaired track, laid over the stretch's own range, meets
+    /// them with no strip of grass between.
+    /// </summary>
+    internal static List<(float From, float To)> Undamaged(float from, float to, IReadOnlyList<(float From, float To)> damaged)
+    {
+        var parts = new List<(float From, float To)> { (from, to) };
+        foreach (var (dFrom, dTo) in damaged)
+        {
+            for (int i = parts.Count - 1; i >= 0; i--)
+            {
+                var (a, b) = parts[i];
+                if (dTo <= a || dFrom >= b) continue;
+                parts.RemoveAt(i);
+                if (dTo < b) parts.Insert(i, (dTo, b));
+                if (dFrom > a) parts.Insert(i, (a, dFrom));
+            }
+        }
+        return parts;
     }
 
     private static void Segment(MeshKit kit, Vector3 a, Vector3 b, float y, Vector2 section, Color color)

@@ -41,6 +41,7 @@ public static class ZoneDisplay
         canvas.Size = BoardSize;
         canvas.WorldOffset = new Vector3(0f, BoardHeight, 0f);
         canvas.WorldUnitsPerCanvasUnit = 0.008f;
+        obj.AddComponent<BoardOnScreen>();
         var back = Element(obj.Transform, "Background", Vector2.Zero, Vector2.Zero, Vector2.Zero);
         back.GetComponent<RectTransform>()!.Stretch();
         var image = back.AddComponent<UIImage>();

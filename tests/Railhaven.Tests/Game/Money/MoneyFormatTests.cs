@@ -20,6 +20,9 @@ public sealed class MoneyFormatTests
     [InlineData(-1234f, "-1,234")]
     [InlineData(42.4f, "42")]
     [InlineData(1e36f, "")]
+    [InlineData(float.PositiveInfinity, "")]
+    [InlineData(float.NegativeInfinity, "")]
+    [InlineData(float.NaN, "")]
     public void Numbers_are_shortened_every_third_power(float value, string expected) =>
         Assert.Equal(expected, MoneyManager.FormatStatic(value, "N0"));
 }
