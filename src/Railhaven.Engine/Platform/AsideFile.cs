@@ -1,0 +1,53 @@
+using System.Globalization;
+
+namespace Railhaven.Engine;
+
+/// <summary>
+/// Names for files the game keeps aside instead of deleting (a damaged preference file, a save that
+/// first-launch defaults are about to replace): the file's own name with a tag and the UTC time, e.g.
+/// <c>preferences.json.corrupt-20261224-134500</c>, in the same folder. A name already taken gets a
+/// number, so nothing kept earlier is overwritten.
+/// </summary>
+public static class AsideFile
+{
+    public static string FreeName(string path, string tag)
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string target = $"{path}.{tag}-{stamp}";
+        for (int n = 1; File.Exists(target) || Directory.Exists(target); n++)
+            target = $"{path}.{tag}-{stamp}-{n.ToString(CultureInfo.InvariantCulture)}";
+        return target;
+    }
+
+    /// <summary>Moves <paramref name="path"/> aside; returns the new name, or null (after logging an error) when it stays.</summary>
+    public static string? MoveAside(string path, string tag)
+    {
+        try
+        {
+            string target = FreeName(path, tag);
+            File.Move(path, target);
+            return target;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            GameLog.Error($"Could not move {path} aside: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Copies <paramref name="path"/> aside; returns the copy's name, or null (after logging an error).</summary>
+    public static string? CopyAside(string path, string tag)
+    {
+        try
+        {
+            string target = FreeName(path, tag);
+            File.Copy(path, target);
+            return target;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            GameLog.Error($"Could not copy {path} aside: {e.Message}");
+            return null;
+        }
+    }
+}
