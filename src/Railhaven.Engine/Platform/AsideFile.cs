@@ -35,18 +35,18 @@ public static class AsideFile
         }
     }
 
-    /// <summary>Copies <paramref name="path"/> aside; returns the copy's name, or null (after logging an error).</summary>
-    public static string? CopyAside(string path, string tag)
+    /// <summary>Copies <paramref name="source"/> to a free name made from <paramref name="namedAfter"/>; returns the copy's name, or null (after logging an error).</summary>
+    public static string? CopyAside(string source, string namedAfter, string tag)
     {
         try
         {
-            string target = FreeName(path, tag);
-            File.Copy(path, target);
+            string target = FreeName(namedAfter, tag);
+            File.Copy(source, target);
             return target;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            GameLog.Error($"Could not copy {path} aside: {e.Message}");
+            GameLog.Error($"Could not copy {source} aside: {e.Message}");
             return null;
         }
     }
