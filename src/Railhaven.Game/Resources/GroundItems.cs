@@ -1,0 +1,102 @@
+using System.Numerics;
+using Railhaven.Engine;
+
+namespace Railhaven.Game;
+
+/// <summary>
+/// The resource items lying (or flying) in the level, as one world service. It keeps their number, so the
+/// harvest can wait while nothing fits the backpack and the ground already holds <see cref="MaxLyingItems"/>
+/// (the yield stays in the node instead of piling up, so nothing is lost and nothing needs merging), and it
+/// does the walking-over check from the character's side: one sphere query a physics step around the
+/// character, on the items' own layer, which touches no other layer. Items thus never meet each other in
+/// physics, and what a step costs grows with the items next to the character, not with the square of all.
+/// </summary>
+public sealed class GroundItems : IWorldSystem
+{
+    /// <summary>Above this many items on the ground a harvest that cannot fill the backpack waits.</summary>
+    public const int MaxLyingItems = 30;
+
+    private const int QueryBuffer = 16;
+
+    /// <summary>Height of a lying item's centre above the character's feet.</summary>
+    private const float ItemHeight = 0.2f;
+
+    /// <summary>The character's half width when it has no collider to measure.</summary>
+    private const float DefaultReach = 0.35f;
+
+    private readonly List<DroppedResourceItemController> active = new();
+    private readonly Collider[] hits = new Collider[QueryBuffer];
+    private readonly List<DroppedResourceItemController> touching = new(QueryBuffer);
+    private readonly List<DroppedResourceItemController> touchedNow = new(QueryBuffer);
+    private PhysicsWorld? physics;
+    private float reach;
+
+    /// <summary>The world's service; the first call keeps the items' layer out of every contact.</summary>
+    public static GroundItems Of(World world)
+    {
+        var items = world.Service<GroundItems>();
+        if (items.physics != null) return items;
+        items.physics = PhysicsWorld.Of(world);
+        var matrix = items.physics.LayerMatrix;
+        for (int layer = 0; layer < 32; layer++) matrix.Set(TextResources.LAYER_DROPPED_ITEM, layer, false);
+        return items;
+    }
+
+    /// <summary>Items active in the level (lying, flying out, or flying into the bag).</summary>
+    public int Count => active.Count;
+
+    public bool IsCrowded => Count >= MaxLyingItems;
+
+    /// <summary>The units the active items carry (for tallies; walks every item).</summary>
+    public int UnitsOnGround()
+    {
+        int units = 0;
+        foreach (var item in active) units += item.currentItemModel?.droppedAmount ?? 0;
+        return units;
+    }
+
+    internal void Joined(DroppedResourceItemController item)
+    {
+        if (item.groundIndex >= 0) return;
+        item.groundIndex = active.Count;
+        active.Add(item);
+    }
+
+    /// <summary>Removes in constant time: the last item takes the leaving one's slot.</summary>
+    internal void Left(DroppedResourceItemController item)
+    {
+        int i = item.groundIndex;
+        if (i < 0) return;
+        var last = active[^1];
+        active[i] = last;
+        last.groundIndex = i;
+        active.RemoveAt(active.Count - 1);
+        item.groundIndex = -1;
+    }
+
+    /// <summary>True while a harvest hit would only throw more onto a crowded ground.</summary>
+    public bool HarvestMustWait() =>
+        IsCrowded && CollectablesManager.HasInstance && !CollectablesManager.instance.CanCarryResourceItem(1);
+
+    void IWorldSystem.FixedStep(float dt)
+    {
+        if (physics == null || Count == 0 || !PlayerCharacterController.HasInstance) return;
+        var player = PlayerCharacterController.instance;
+        // Only the character picks items up, and only while it is on the player's layer.
+        if (!player.SceneObject.ActiveInHierarchy || player.SceneObject.Layer != TextResources.LAYER_PLAYER) return;
+        if (reach <= 0f) reach = player.GetComponent<Collider>()?.Bounds.Extents.X ?? DefaultReach;
+        var center = player.Transform.Position + new Vector3(0f, ItemHeight, 0f);
+        int count = physics.OverlapSphere(center, reach, hits, Layers.Mask(TextResources.LAYER_DROPPED_ITEM));
+        touchedNow.Clear();
+        for (int i = 0; i < count; i++)
+        {
+            var item = hits[i].SceneObject.GetComponent<DroppedResourceItemController>();
+            if (item == null || touchedNow.Contains(item)) continue;
+            touchedNow.Add(item);
+            // Like a trigger: an item counts once when the character comes onto it.
+            if (!touching.Contains(item)) item.WalkedOver();
+        }
+        touching.Clear();
+        touching.AddRange(touchedNow);
+    }
+}
