@@ -8,7 +8,9 @@ namespace Railhaven.Desktop.Bench;
 /// Kills at random moments (--soak): the game itself runs as a child process, headless, with the scripted
 /// repair on one data folder, is killed with SIGKILL after a random while, and is started again. Each start
 /// says how it began; a start that fell back to first-launch defaults, or to the backup (the save before
-/// the newest), lost progress beyond the last save. After each kill the save on disk must read.
+/// the newest), lost progress beyond the last save. After each kill the save on disk must read. Every
+/// fifth run first finds its save damaged on purpose and is killed soon after it restored the backup: the
+/// start after it must continue from the restored progress.
 /// </summary>
 public static class KillSoakBench
 {
@@ -16,6 +18,8 @@ public static class KillSoakBench
 
     private static readonly TimeSpan ShortestRun = TimeSpan.FromMilliseconds(300);
     private static readonly TimeSpan LongestRun = TimeSpan.FromMilliseconds(3500);
+    private static readonly TimeSpan LongestRunAfterDamage = TimeSpan.FromMilliseconds(900);
+    private const int DamageEvery = 5;
 
     private enum Start { FromSave, FirstLaunch, FromBackup, Unknown }
 
@@ -26,15 +30,27 @@ public static class KillSoakBench
         {
             var random = new Random(7);
             var starts = new Dictionary<Start, int>();
-            int unreadable = 0, withoutBackup = 0, kills = 0;
+            int unreadable = 0, withoutBackup = 0, kills = 0, damaged = 0, restored = 0, continuedAfterRestore = 0;
+            string save = Path.Combine(dir, SaveFileStore.FileName);
+            bool afterRestore = false;
             for (int round = 0; round < Kills; round++)
             {
-                var wait = ShortestRun + (LongestRun - ShortestRun) * random.NextDouble();
-                var start = RunAndKill(dir, wait);
+                bool damage = round > 0 && round % DamageEvery == 0 && File.Exists(save);
+                if (damage) File.WriteAllBytes(save, new byte[] { 0x42, 0x41, 0x44, 0x00, 0x13 });
+                var longest = damage ? LongestRunAfterDamage : LongestRun;
+                var start = RunAndKill(dir, ShortestRun + (longest - ShortestRun) * random.NextDouble());
                 kills++;
+                if (damage)
+                {
+                    // A save damaged on purpose is restored from its backup by right.
+                    damaged++;
+                    if (start == Start.FromBackup) restored++;
+                }
                 // The first start is a first launch by right; every later one should continue from the save.
-                if (round > 0) starts[start] = starts.GetValueOrDefault(start) + 1;
-                if (!SaveReads(Path.Combine(dir, SaveFileStore.FileName))) unreadable++;
+                else if (round > 0) starts[start] = starts.GetValueOrDefault(start) + 1;
+                if (afterRestore && start == Start.FromSave) continuedAfterRestore++;
+                afterRestore = damage && start == Start.FromBackup;
+                if (!SaveReads(save)) unreadable++;
                 if (File.Exists(Path.Combine(dir, SaveFileStore.FileName)) && !File.Exists(Path.Combine(dir, SaveFileStore.FileName + ".bak"))) withoutBackup++;
             }
             int lost = starts.GetValueOrDefault(Start.FirstLaunch) + starts.GetValueOrDefault(Start.FromBackup);
@@ -43,6 +59,7 @@ public static class KillSoakBench
                              $"{starts.GetValueOrDefault(Start.FirstLaunch)} from first-launch defaults, {starts.GetValueOrDefault(Start.Unknown)} killed before they had loaded");
             output.WriteLine($"kill soak: restarts that lost progress beyond the last 30 s: {lost} (goal 0) {FrameCostBench.Verdict(lost == 0)}; " +
                              $"saves left unreadable after a kill: {unreadable} (goal 0) {FrameCostBench.Verdict(unreadable == 0)}; save without a backup after a kill: {withoutBackup}");
+            output.WriteLine($"kill soak: {damaged} saves damaged on purpose, {restored} restored from the backup and killed within 0.9 s; the start after such a kill continued from the restored save {continuedAfterRestore} of {restored} times {FrameCostBench.Verdict(continuedAfterRestore == restored)}");
         }
         finally
         {

@@ -35,8 +35,9 @@ public sealed partial class DataManager
     }
 
     /// <summary>Takes over progress that came from the backup and writes it under the save's name straight away.</summary>
-    private float Restore(GameData data)
+    private float Restore(GameData data, string why)
     {
+        GameLog.Warning(why);
         float money = TakeOver(data);
         GuardedSave();
         GameLog.Info($"Progress from the backup was written back to {Store.FilePath}.");
@@ -54,9 +55,7 @@ public sealed partial class DataManager
         {
             var file = new FileInfo(path);
             if (!file.Exists || file.Length == 0 || file.Length > SaveFileReader.MaxSaveLength) return null;
-            var data = SaveFileReader.Deserialize(File.ReadAllBytes(path));
-            GameLog.Warning($"No save file was found; progress is restored from its backup {path}.");
-            return data;
+            return SaveFileReader.Deserialize(File.ReadAllBytes(path));
         }
         catch (Exception e) when (e is SaveFileFormatException or IOException or UnauthorizedAccessException)
         {
@@ -75,6 +74,7 @@ public sealed partial class DataManager
             SaveFileReadStatus.Loaded when result.RestoredFromBackup => Store.BackupPath,
             SaveFileReadStatus.Loaded => Store.FilePath,
             SaveFileReadStatus.Empty when result.BackupData != null => Store.BackupPath,
+            SaveFileReadStatus.None when result.QuarantinedPath == null && ReadLoneBackup() != null => Store.BackupPath,
             _ => null,
         };
         if (source == null) return;

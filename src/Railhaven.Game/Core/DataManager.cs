@@ -97,12 +97,11 @@ public sealed partial class DataManager : MonoSingleton<DataManager>
             switch (result.Status)
             {
                 case SaveFileReadStatus.Loaded when result.RestoredFromBackup:
-                    return Restore(result.Data!);
+                    return Restore(result.Data!, "The save file could not be read; progress is restored from its backup.");
                 case SaveFileReadStatus.Loaded:
                     return TakeOver(result.Data!);
                 case SaveFileReadStatus.Empty when result.BackupData != null:
-                    GameLog.Warning("The save file was empty; progress is restored from its backup.");
-                    return Restore(result.BackupData);
+                    return Restore(result.BackupData, "The save file was empty; progress is restored from its backup.");
                 case SaveFileReadStatus.Empty:
                     // The balance of an empty save is 0; the records are rebuilt so the level can still be built.
                     currentMoneyMultiplier = 1f;
@@ -110,7 +109,7 @@ public sealed partial class DataManager : MonoSingleton<DataManager>
                     FillMissingRecords();
                     return 0f;
                 case SaveFileReadStatus.None when result.QuarantinedPath == null && ReadLoneBackup() is { } backup:
-                    return Restore(backup);
+                    return Restore(backup, $"No save file was found; progress is restored from its backup {Store.BackupPath}.");
             }
         }
         else

@@ -28,6 +28,7 @@ public sealed class ProgressRecoveryTests : IDisposable
 
         Assert.Equal(40f, run.Launch().GetSavedMoney());
         Assert.Equal(40f, DataFolderRun.MoneyIn(run.SavePath)); // before any save moment
+        Assert.Contains(run.Log.Entries, e => e.Level == LogLevel.Warning && e.Message == "The save file could not be read; progress is restored from its backup.");
 
         run.Log.Clear();
         var afterKill = run.Launch(initialMoney: 5f); // the restoring run was killed: no quit save
@@ -47,6 +48,8 @@ public sealed class ProgressRecoveryTests : IDisposable
         var data = run.Launch(initialMoney: 25f);
         Assert.Equal(expected, data.GetSavedMoney());
         Assert.Equal(expected, DataFolderRun.MoneyIn(run.SavePath));
+        // Defaults over a readable backup keep that backup aside first.
+        if (!keyKept) Assert.Equal(40f, DataFolderRun.MoneyIn(data.KeptSavePath!));
         run.Quit();
         Assert.Equal(expected, run.Launch(initialMoney: 25f).GetSavedMoney());
     }
