@@ -14,15 +14,19 @@ public sealed partial class DataManager
     // Game time of the last save attempt; play (scaled time) moves it on, a paused game does not.
     [NotCloned] private double lastSaveAttemptAt;
 
+    // Between a level reset wiping the progress and the defaults being rebuilt, the old records are still in
+    // memory: an autosave then would write the wiped progress back.
+    [NotCloned] private bool wipePending;
+
     /// <summary>A stretch, bridge, machine or wagon was completed: saved at once so a crash cannot take it back.</summary>
     public void SaveAfterCompletion()
     {
-        if (loaded) GuardedSave();
+        if (loaded && !wipePending) GuardedSave();
     }
 
     protected override void Update()
     {
-        if (!loaded || World.Time.Time - lastSaveAttemptAt < AutosaveInterval) return;
+        if (!loaded || wipePending || World.Time.Time - lastSaveAttemptAt < AutosaveInterval) return;
         GuardedSave();
     }
 }

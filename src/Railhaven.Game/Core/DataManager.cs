@@ -55,6 +55,7 @@ public sealed partial class DataManager : MonoSingleton<DataManager>
 
     public void InitDataManager()
     {
+        wipePending = false;
         firstLaunch = IsFirstLaunch();
         savedMoney = LoadDataAndGetCurrentMoney();
         UpgradesManager.instance.InitCurrentUpgrades();

@@ -59,6 +59,25 @@ public sealed class AutosaveTests : IDisposable
     }
 
     [Fact]
+    public void No_autosave_writes_wiped_progress_back_before_a_reset_has_rebuilt_the_defaults()
+    {
+        var data = run.Launch();
+        DataFolderRun.SaveMoney(data, 90f);
+        data.DeleteProgressData();
+        run.World!.Preferences.DeleteAll();
+        int start = data.SaveCount;
+        Play(31f);
+        data.SaveAfterCompletion();
+        Assert.Equal(start, data.SaveCount);
+        Assert.False(File.Exists(run.SavePath));
+
+        data.InitDataManager();
+        Assert.Equal(25f, DataFolderRun.MoneyIn(run.SavePath));
+        Play(31f);
+        Assert.Equal(start + 2, data.SaveCount); // the defaults, then the next half minute
+    }
+
+    [Fact]
     public void A_repaired_stretch_is_saved_in_the_frame_it_completes()
     {
         using var fx = new SiteFixture(run.Dir);
