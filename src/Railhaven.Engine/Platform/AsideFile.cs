@@ -20,33 +20,22 @@ public static class AsideFile
     }
 
     /// <summary>Moves <paramref name="path"/> aside; returns the new name, or null (after logging an error) when it stays.</summary>
-    public static string? MoveAside(string path, string tag)
-    {
-        try
-        {
-            string target = FreeName(path, tag);
-            File.Move(path, target);
-            return target;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            GameLog.Error($"Could not move {path} aside: {e.Message}");
-            return null;
-        }
-    }
+    public static string? MoveAside(string path, string tag) => Put(path, path, tag, "move", static (from, to) => File.Move(from, to));
 
     /// <summary>Copies <paramref name="source"/> to a free name made from <paramref name="namedAfter"/>; returns the copy's name, or null (after logging an error).</summary>
-    public static string? CopyAside(string source, string namedAfter, string tag)
+    public static string? CopyAside(string source, string namedAfter, string tag) => Put(source, namedAfter, tag, "copy", static (from, to) => File.Copy(from, to));
+
+    private static string? Put(string source, string namedAfter, string tag, string verb, Action<string, string> put)
     {
         try
         {
             string target = FreeName(namedAfter, tag);
-            File.Copy(source, target);
+            put(source, target);
             return target;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            GameLog.Error($"Could not copy {source} aside: {e.Message}");
+            GameLog.Error($"Could not {verb} {source} aside: {e.Message}");
             return null;
         }
     }

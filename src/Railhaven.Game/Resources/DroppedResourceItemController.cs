@@ -7,13 +7,16 @@ namespace Railhaven.Game;
 /// Items thrown out of the bag cannot be picked up during their first second, so they do not fall straight back in.
 /// The character's side finds the items it walks onto (<see cref="GroundItems"/>); the item itself only says yes or no.
 /// </summary>
-public sealed class DroppedResourceItemController : Component
+public sealed class DroppedResourceItemController : Component, ISwapRemoveMember
 {
     private const float BagDropPickUpDelay = 1f;
 
     [NotCloned] public DroppedResItemModel? currentItemModel;
     [NotCloned] public bool canCollect;
-    [NotCloned] internal int groundIndex = -1;
+    [NotCloned] private int groundIndex = -1;
+
+    /// <summary>The item's slot among the items on the ground (−1 while it is not out).</summary>
+    int ISwapRemoveMember.ListIndex { get => groundIndex; set => groundIndex = value; }
 
     public void InitItem(DroppedResItemModel itemModel, bool droppedFromBag)
     {

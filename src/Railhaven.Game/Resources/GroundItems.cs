@@ -24,7 +24,7 @@ public sealed class GroundItems : IWorldSystem
     /// <summary>The character's half width when it has no collider to measure.</summary>
     private const float DefaultReach = 0.35f;
 
-    private readonly List<DroppedResourceItemController> active = new();
+    private readonly SwapRemoveList<DroppedResourceItemController> active = new();
     private readonly Collider[] hits = new Collider[QueryBuffer];
     private readonly List<DroppedResourceItemController> touching = new(QueryBuffer);
     private readonly List<DroppedResourceItemController> touchedNow = new(QueryBuffer);
@@ -51,28 +51,13 @@ public sealed class GroundItems : IWorldSystem
     public int UnitsOnGround()
     {
         int units = 0;
-        foreach (var item in active) units += item.currentItemModel?.droppedAmount ?? 0;
+        for (int i = 0; i < active.Count; i++) units += active[i].currentItemModel?.droppedAmount ?? 0;
         return units;
     }
 
-    internal void Joined(DroppedResourceItemController item)
-    {
-        if (item.groundIndex >= 0) return;
-        item.groundIndex = active.Count;
-        active.Add(item);
-    }
+    internal void Joined(DroppedResourceItemController item) => active.Add(item);
 
-    /// <summary>Removes in constant time: the last item takes the leaving one's slot.</summary>
-    internal void Left(DroppedResourceItemController item)
-    {
-        int i = item.groundIndex;
-        if (i < 0) return;
-        var last = active[^1];
-        active[i] = last;
-        last.groundIndex = i;
-        active.RemoveAt(active.Count - 1);
-        item.groundIndex = -1;
-    }
+    internal void Left(DroppedResourceItemController item) => active.Remove(item);
 
     /// <summary>True while a harvest hit would only throw more onto a crowded ground.</summary>
     public bool HarvestMustWait() =>
