@@ -15,7 +15,16 @@ public static class HarvestSoakBench
     private const int MinuteFrames = 3600;
     private const int WarmupFrames = 600;
 
-    public static void Run(TextWriter output, double gameSeconds = 3600) => ProgressBench.InLevel(world =>
+    /// <summary>Game time a first, discarded level runs so the frame loop's code is fully optimised before the soak starts.</summary>
+    private const int JitWarmupFrames = 8 * MinuteFrames;
+
+    public static void Run(TextWriter output, double gameSeconds = 3600)
+    {
+        ProgressBench.InLevel(world => ProgressBench.Time(world, JitWarmupFrames));
+        ProgressBench.InLevel(world => Soak(world, output, gameSeconds));
+    }
+
+    private static void Soak(World world, TextWriter output, double gameSeconds)
     {
         string node = StandAtNode();
         FillBackpack();
@@ -28,7 +37,7 @@ public static class HarvestSoakBench
         bool same = last <= first * 1.25 + 0.005;
         output.WriteLine($"harvest soak: {gameSeconds / 60:0} min of game time at {node} with a full backpack: {first:0.0000} ms per frame over the first minute, {last:0.0000} over the last (goal: the same) {FrameCostBench.Verdict(same)}");
         output.WriteLine($"harvest soak: {tally.LyingItems} items ({tally.OnGround} units) on the ground at the end (bound {GroundItems.MaxLyingItems}); {tally.Harvested} units harvested, {tally.Accounted} of them in the backpack, stock and ground {FrameCostBench.Verdict(tally.Harvested == tally.Accounted && tally.LyingItems <= GroundItems.MaxLyingItems)}");
-    });
+    }
 
     /// <summary>Puts the character with its hand on the nearest node the bare tool can cut.</summary>
     private static string StandAtNode()
