@@ -71,7 +71,7 @@ public sealed class GroundItems : IWorldSystem
         if (!player.SceneObject.ActiveInHierarchy || player.SceneObject.Layer != TextResources.LAYER_PLAYER) return;
         if (reach <= 0f) reach = player.GetComponent<Collider>()?.Bounds.Extents.X ?? DefaultReach;
         var center = player.Transform.Position + new Vector3(0f, ItemHeight, 0f);
-        int count = physics.OverlapSphere(center, reach, hits, Layers.Mask(TextResources.LAYER_DROPPED_ITEM));
+        int count = physics.OverlapSphere(center, reach, hits, 1 << TextResources.LAYER_DROPPED_ITEM);
         touchedNow.Clear();
         for (int i = 0; i < count; i++)
         {
