@@ -64,6 +64,9 @@ public sealed class Preferences
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
+    /// <summary>True when the key holds a whole number (not a float or a text).</summary>
+    public bool HasInt(string key) => values.TryGetValue(key, out var v) && v.Kind == PrefKind.Int;
+
     public int GetInt(string key, int defaultValue = 0) =>
         values.TryGetValue(key, out var v) && v.Kind == PrefKind.Int ? (int)v.Number : defaultValue;
 

@@ -20,7 +20,8 @@ public sealed partial class DataManager
 
     /// <summary>
     /// A start without the first-launch key is a first launch, except when the preference file was there but
-    /// could not be read: that says nothing about the save, so the game goes on from it with default settings.
+    /// could not be read, or holds the key as another kind than a whole number: that says nothing about the
+    /// save, so the game goes on from it (with default settings when the file was lost).
     /// </summary>
     private bool IsFirstLaunch()
     {
@@ -28,8 +29,13 @@ public sealed partial class DataManager
         bool keyMissing = prefs.GetInt(TextResources.KEY_FIRST_LAUNCH, 0) == 0;
         bool judgeFile = !preferenceFileJudged;
         preferenceFileJudged = true;
-        if (!keyMissing || !judgeFile || prefs.FileState != PreferencesFileState.Damaged) return keyMissing;
-        GameLog.Warning("The preferences could not be read; the game goes on from the save with default settings.");
+        if (!keyMissing || !judgeFile) return keyMissing;
+        if (prefs.HasKey(TextResources.KEY_FIRST_LAUNCH) && !prefs.HasInt(TextResources.KEY_FIRST_LAUNCH))
+            GameLog.Warning($"The preference \"{TextResources.KEY_FIRST_LAUNCH}\" is not a whole number; the game goes on from the save.");
+        else if (prefs.FileState == PreferencesFileState.Damaged)
+            GameLog.Warning("The preferences could not be read; the game goes on from the save with default settings.");
+        else
+            return true;
         prefs.SetInt(TextResources.KEY_FIRST_LAUNCH, 1);
         return false;
     }

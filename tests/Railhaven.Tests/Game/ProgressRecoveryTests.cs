@@ -98,6 +98,24 @@ public sealed class ProgressRecoveryTests : IDisposable
         Assert.Equal(77f, run.Launch(initialMoney: 10f).GetSavedMoney());
     }
 
+    [Theory]
+    [InlineData("{\"key_firstLaunch\":{\"Kind\":\"Float\",\"Number\":1,\"Text\":null},\"Music\":{\"Kind\":\"Float\",\"Number\":0.3,\"Text\":null}}")]
+    [InlineData("{\"key_firstLaunch\":{\"Kind\":\"String\",\"Number\":0,\"Text\":\"1\"},\"Music\":{\"Kind\":\"Float\",\"Number\":0.3,\"Text\":null}}")]
+    public void A_first_launch_flag_of_the_wrong_kind_goes_on_from_the_save_and_keeps_the_other_settings(string content)
+    {
+        var data = run.Launch();
+        DataFolderRun.SaveMoney(data, 77f);
+        run.Quit();
+        File.WriteAllText(run.PreferencesPath, content);
+
+        var again = run.Launch(initialMoney: 10f);
+        Assert.Equal(77f, again.GetSavedMoney());
+        Assert.Equal(0.3f, again.World.Preferences.GetFloat("Music"));
+        Assert.Equal(1, again.World.Preferences.GetInt(TextResources.KEY_FIRST_LAUNCH));
+        Assert.Contains(run.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("is not a whole number"));
+        Assert.Empty(run.Files("*.kept-*"));
+    }
+
     [Fact]
     public void A_damaged_preference_file_without_any_save_is_a_first_launch()
     {
