@@ -65,10 +65,12 @@ public sealed class GroundItems : IWorldSystem
 
     void IWorldSystem.FixedStep(float dt)
     {
-        if (physics == null || Count == 0 || !PlayerCharacterController.HasInstance) return;
+        if (physics == null || Count == 0 || !PlayerCharacterController.HasInstance || !MayPickUp(PlayerCharacterController.instance))
+        {
+            touching.Clear(); // a pooled item thrown out again under the character is a new arrival
+            return;
+        }
         var player = PlayerCharacterController.instance;
-        // Only the character picks items up, and only while it is on the player's layer.
-        if (!player.SceneObject.ActiveInHierarchy || player.SceneObject.Layer != TextResources.LAYER_PLAYER) return;
         if (reach <= 0f) reach = player.GetComponent<Collider>()?.Bounds.Extents.X ?? DefaultReach;
         var center = player.Transform.Position + new Vector3(0f, ItemHeight, 0f);
         int count = physics.OverlapSphere(center, reach, hits, 1 << TextResources.LAYER_DROPPED_ITEM);
@@ -84,4 +86,8 @@ public sealed class GroundItems : IWorldSystem
         touching.Clear();
         touching.AddRange(touchedNow);
     }
+
+    /// <summary>Only the character picks items up, and only while it is out and on the player's layer.</summary>
+    private static bool MayPickUp(PlayerCharacterController player) =>
+        player.SceneObject.ActiveInHierarchy && player.SceneObject.Layer == TextResources.LAYER_PLAYER;
 }

@@ -42,6 +42,25 @@ public sealed class GroundItemsTests
         fx.AssertNoErrors();
     }
 
+    [Fact]
+    public void An_item_picked_up_and_thrown_out_again_under_the_character_is_picked_up_again()
+    {
+        using var fx = new NodeFixture();
+        // A flat, short throw: the item never leaves the character's reach on its way.
+        var node = fx.Node(configure: n => (n.dropRadius, n.dropCurveHeight) = (0.01f, 0.1f));
+        fx.WalkTo(NodeFixture.NodePosition);
+        node.DropCollectable(node.CollectResource(40f)!);
+        fx.Seconds(1f);
+        Assert.Equal(1, fx.Bag.currentCollectablesBagModel!.carryingAmount);
+
+        node.DropCollectable(node.CollectResource(40f)!); // the same pooled item flies out again
+        fx.Seconds(1f);
+
+        Assert.Equal(2, fx.Bag.currentCollectablesBagModel.carryingAmount);
+        Assert.Equal(0, GroundItems.Of(fx.World).Count);
+        fx.AssertNoErrors();
+    }
+
     /// <summary>The real level with the character's hand on a regrowing node it can cut and a full backpack.</summary>
     private sealed class FullBackpackHarvest : IDisposable
     {
