@@ -26,6 +26,24 @@ public sealed class GroundItemsTests
         fx.AssertNoErrors();
     }
 
+    [Theory]
+    [InlineData(true)]   // the node goes with its items (a scene load)
+    [InlineData(false)]  // the node is put back in its pool
+    public void Items_that_leave_with_their_node_no_longer_count_as_lying(bool destroy)
+    {
+        using var fx = new NodeFixture();
+        var node = fx.Node();
+        node.DropCollectable(Units(5), NodeFixture.NodePosition, singleDrop: false);
+        fx.Seconds(1f);
+        Assert.Equal(5, GroundItems.Of(fx.World).Count);
+
+        if (destroy) fx.World.Destroy(node.SceneObject);
+        else node.SceneObject.SetActive(false);
+        fx.Frames(1);
+
+        Assert.Equal(0, GroundItems.Of(fx.World).Count);
+    }
+
     [Fact]
     public void Walking_onto_a_pile_picks_up_what_fits_and_leaves_the_rest()
     {
