@@ -70,9 +70,12 @@ public static class KillSoakBench
     /// <summary>Runs the game on <paramref name="dir"/> for <paramref name="wait"/>, kills it, and tells how its start began.</summary>
     private static Start RunAndKill(string dir, TimeSpan wait)
     {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (string arg in new[] { typeof(KillSoakBench).Assembly.Location, "--headless", "--autoplay", "repair", "--data-dir", dir })
-            info.ArgumentList.Add(arg);
+        // The game as it runs now: "dotnet Railhaven.dll", or the executable itself when it was published as one file.
+        string dll = typeof(KillSoakBench).Assembly.Location;
+        bool viaDotnet = dll.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
+        var info = new ProcessStartInfo(viaDotnet ? "dotnet" : Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (viaDotnet) info.ArgumentList.Add(dll);
+        foreach (string arg in new[] { "--headless", "--autoplay", "repair", "--data-dir", dir }) info.ArgumentList.Add(arg);
         info.Environment.Remove(DataFolder.EnvironmentVariable);
         using var process = Process.Start(info) ?? throw new InvalidOperationException("The game did not start.");
         var lines = new List<string>();
