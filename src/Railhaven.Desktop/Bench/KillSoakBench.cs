@@ -93,7 +93,7 @@ public static class KillSoakBench
     {
         foreach (string line in lines)
         {
-            if (line.Contains("progress is restored from its backup", StringComparison.Ordinal)) return Start.FromBackup;
+            if (line.Contains("restored from", StringComparison.OrdinalIgnoreCase) && line.Contains("backup", StringComparison.OrdinalIgnoreCase)) return Start.FromBackup;
             if (line.Contains("First launch: default progress created", StringComparison.Ordinal)) return Start.FirstLaunch;
             if (line.Contains("Save data loaded", StringComparison.Ordinal)) return Start.FromSave;
         }
