@@ -14,7 +14,7 @@ public sealed class GroundTaps : Component
     private const float MaxTapPixels = 10f;
     public Helper? Helper;
     private Vector2 pressAt;
-    private float pressTime;
+    private double pressTime;
     private bool pressOverUI;
 
     protected override void Update()

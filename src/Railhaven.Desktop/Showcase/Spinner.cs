@@ -14,8 +14,9 @@ public sealed class Spinner : Component
 
     protected override void Update()
     {
-        float t = World.Time.Time;
-        Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, t * DegreesPerSecond * MathEx.Deg2Rad);
-        Transform.LocalPosition = home + new Vector3(0, MathF.Sin(t * 2f) * BobHeight, 0);
+        double t = World.Time.Time;
+        float degrees = (float)(t * DegreesPerSecond % 360.0);
+        Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathEx.Deg2Rad);
+        Transform.LocalPosition = home + new Vector3(0, (float)Math.Sin(t * 2.0) * BobHeight, 0);
     }
 }

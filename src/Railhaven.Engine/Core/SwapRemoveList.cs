@@ -1,7 +1,7 @@
 namespace Railhaven.Engine;
 
 /// <summary>Something that remembers its slot in a <see cref="SwapRemoveList{T}"/> (−1 when not listed).</summary>
-internal interface ISwapRemoveMember
+public interface ISwapRemoveMember
 {
     int ListIndex { get; set; }
 }
@@ -10,7 +10,7 @@ internal interface ISwapRemoveMember
 /// A list with O(1) add and remove: a removed member's slot is filled by the last one, whose remembered
 /// index is moved with it. The order is not kept, which the per-frame systems do not need.
 /// </summary>
-internal sealed class SwapRemoveList<T> where T : class, ISwapRemoveMember
+public sealed class SwapRemoveList<T> where T : class, ISwapRemoveMember
 {
     private readonly List<T> items = new();
 

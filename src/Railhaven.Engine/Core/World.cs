@@ -86,8 +86,7 @@ public sealed class World : IDisposable
         float unscaled = Math.Clamp(deltaTime, 0f, GameTime.MaximumDeltaTime);
         float scaled = unscaled * Time.TimeScale;
         Time.UnscaledDeltaTime = unscaled;
-        Time.UnscaledTime += unscaled;
-        Time.Time += scaled;
+        Time.Advance(scaled, unscaled);
         Time.FrameCount++;
 
         RunPendingStarts();

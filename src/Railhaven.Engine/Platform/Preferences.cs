@@ -2,16 +2,41 @@ using System.Text.Json;
 
 namespace Railhaven.Engine;
 
+/// <summary>What <see cref="Preferences.Load"/> found on disk.</summary>
+public enum PreferencesFileState
+{
+    /// <summary>No preference file (or in-memory preferences).</summary>
+    Missing,
+
+    /// <summary>The file was read; single bad values may have been dropped.</summary>
+    Read,
+
+    /// <summary>The file exists but could not be read; it was moved aside and the preferences start empty.</summary>
+    Damaged,
+}
+
 /// <summary>
 /// The small key-value store for settings and flags (ints, floats, strings), kept as JSON in the
 /// data folder. Writes are gathered and flushed once at the end of a frame (or on <see cref="Save"/>).
-/// A file that cannot be read gives empty preferences and a warning.
 /// </summary>
+/// <remarks>
+/// Whatever is on disk is checked before it is believed: a file that does not read as the store's own
+/// shape is moved aside as <c>preferences.json.corrupt-&lt;time&gt;</c> (the caller learns it through
+/// <see cref="FileState"/>), and a single value out of bounds (a number that is not finite or does not
+/// fit its kind, an over-long text or key) is logged and dropped. Values set in play are held to the
+/// same bounds, so a write never meets a value it cannot store. A failed write is logged, leaves no
+/// temporary file and is tried again at the next change; it never ends the game.
+/// </remarks>
 public sealed class Preferences
 {
     public const string FileName = "preferences.json";
+    public const int MaxKeyLength = 256;
+    public const int MaxTextLength = 4096;
 
-    private readonly Dictionary<string, JsonValueBox> values = new(StringComparer.Ordinal);
+    /// <summary>A preference file larger than this is not one the game wrote.</summary>
+    public const int MaxFileLength = 1024 * 1024;
+
+    private readonly Dictionary<string, Entry> values = new(StringComparer.Ordinal);
     private readonly string? filePath;
     private bool dirty;
 
@@ -29,7 +54,18 @@ public sealed class Preferences
 
     public string? FilePath => filePath;
 
+    public PreferencesFileState FileState { get; private set; }
+
+    /// <summary>Where a damaged file was moved, or null.</summary>
+    public string? KeptAsidePath { get; private set; }
+
+    /// <summary>Opens the temporary file a write goes to; tests replace it to make writes fail.</summary>
+    internal Func<string, Stream> OpenForWrite { get; set; } = static path => new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+
     public bool HasKey(string key) => values.ContainsKey(key);
+
+    /// <summary>True when the key holds a whole number (not a float or a text).</summary>
+    public bool HasInt(string key) => values.TryGetValue(key, out var v) && v.Kind == PrefKind.Int;
 
     public int GetInt(string key, int defaultValue = 0) =>
         values.TryGetValue(key, out var v) && v.Kind == PrefKind.Int ? (int)v.Number : defaultValue;
@@ -40,15 +76,39 @@ public sealed class Preferences
     public string GetString(string key, string defaultValue = "") =>
         values.TryGetValue(key, out var v) && v.Kind == PrefKind.String ? v.Text ?? defaultValue : defaultValue;
 
-    public void SetInt(string key, int value) => Set(key, new JsonValueBox(PrefKind.Int, value, null));
-    public void SetFloat(string key, float value) => Set(key, new JsonValueBox(PrefKind.Float, value, null));
-    public void SetString(string key, string value) => Set(key, new JsonValueBox(PrefKind.String, 0, value ?? ""));
+    public void SetInt(string key, int value) => Set(key, new Entry(PrefKind.Int, value, null));
+    public void SetFloat(string key, float value) => Set(key, new Entry(PrefKind.Float, value, null));
+    public void SetString(string key, string value) => Set(key, new Entry(PrefKind.String, 0, value ?? ""));
 
     public void DeleteKey(string key) { if (values.Remove(key)) dirty = true; }
 
     public void DeleteAll() { if (values.Count > 0 || filePath != null) { values.Clear(); dirty = true; } }
 
-    private void Set(string key, JsonValueBox value) { values[key] = value; dirty = true; }
+    private void Set(string key, Entry value)
+    {
+        string? problem = Check(key, value);
+        if (problem != null)
+        {
+            GameLog.Warning($"Preference {Shorten(key)} was not set: {problem}.");
+            return;
+        }
+        values[key] = value;
+        dirty = true;
+    }
+
+    /// <summary>Why a key and value cannot be stored, or null when they can.</summary>
+    private static string? Check(string? key, Entry value)
+    {
+        if (string.IsNullOrEmpty(key)) return "the key is empty";
+        if (key.Length > MaxKeyLength) return $"the key is longer than {MaxKeyLength} characters";
+        return value.Kind switch
+        {
+            PrefKind.Int when value.Number is < int.MinValue or > int.MaxValue || Math.Floor(value.Number) != value.Number => $"{value.Number} is not a whole number the game can hold",
+            PrefKind.Float when !float.IsFinite((float)value.Number) => $"{value.Number} is not a finite number",
+            PrefKind.String when value.Text!.Length > MaxTextLength => $"the text is longer than {MaxTextLength} characters",
+            _ => null,
+        };
+    }
 
     /// <summary>Writes the file if anything changed since the last write.</summary>
     public void Save()
@@ -56,16 +116,48 @@ public sealed class Preferences
         if (!dirty) return;
         dirty = false;
         if (filePath == null) return;
+        string tmp = filePath + ".tmp";
         try
         {
-            var doc = values.ToDictionary(kv => kv.Key, kv => new StoredPref(kv.Value.Kind.ToString(), kv.Value.Number, kv.Value.Text));
-            string tmp = filePath + ".tmp";
-            File.WriteAllText(tmp, JsonSerializer.Serialize(doc, PrefJson.Default.DictionaryStringStoredPref));
+            using (var stream = OpenForWrite(tmp))
+            {
+                using (var writer = new Utf8JsonWriter(stream)) WriteDocument(writer);
+                if (stream is FileStream file) file.Flush(flushToDisk: true);
+            }
             File.Move(tmp, filePath, overwrite: true);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The values stay in memory and are written again with the next change.
+            GameLog.Error($"Could not write preferences {filePath}: {e.Message}");
+            RemoveTemporary(tmp);
+        }
+    }
+
+    private void WriteDocument(Utf8JsonWriter writer)
+    {
+        writer.WriteStartObject();
+        foreach (var (key, entry) in values)
+        {
+            writer.WriteStartObject(key);
+            writer.WriteString("Kind", entry.Kind.ToString());
+            writer.WriteNumber("Number", entry.Number);
+            if (entry.Text == null) writer.WriteNull("Text");
+            else writer.WriteString("Text", entry.Text);
+            writer.WriteEndObject();
+        }
+        writer.WriteEndObject();
+    }
+
+    private static void RemoveTemporary(string tmp)
+    {
+        try
+        {
+            File.Delete(tmp);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            GameLog.Error($"Could not write preferences {filePath}: {e.Message}");
+            GameLog.Warning($"Could not remove the temporary preferences file {tmp}: {e.Message}");
         }
     }
 
@@ -74,26 +166,60 @@ public sealed class Preferences
         if (filePath == null || !File.Exists(filePath)) return;
         try
         {
-            var doc = JsonSerializer.Deserialize(File.ReadAllText(filePath), PrefJson.Default.DictionaryStringStoredPref);
-            foreach (var (key, pref) in doc ?? new())
-            {
-                if (pref == null || !Enum.TryParse<PrefKind>(pref.Kind, out var kind)) continue;
-                values[key] = new JsonValueBox(kind, pref.Number, pref.Text);
-            }
+            var info = new FileInfo(filePath);
+            if (info.Length > MaxFileLength) throw new InvalidDataException($"it is {info.Length} bytes long, more than {MaxFileLength}");
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(filePath));
+            ReadDocument(doc.RootElement);
+            FileState = PreferencesFileState.Read;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is JsonException or InvalidDataException or IOException or UnauthorizedAccessException)
         {
             values.Clear();
-            GameLog.Warning($"Preferences file {filePath} could not be read ({e.Message}); starting from defaults.");
+            FileState = PreferencesFileState.Damaged;
+            KeptAsidePath = AsideFile.MoveAside(filePath, "corrupt");
+            string where = KeptAsidePath != null ? $"it was moved to {KeptAsidePath}" : "it could not be moved aside";
+            GameLog.Warning($"Preferences file {filePath} could not be read ({e.Message}); {where} and default settings are used.");
         }
     }
 
+    /// <summary>Takes the entries of a document in the store's own shape; throws <see cref="InvalidDataException"/> for any other shape.</summary>
+    private void ReadDocument(JsonElement root)
+    {
+        if (root.ValueKind != JsonValueKind.Object) throw new InvalidDataException($"it holds {root.ValueKind}, not a set of preferences");
+        foreach (var property in root.EnumerateObject())
+        {
+            var entry = ReadEntry(property.Name, property.Value);
+            string? problem = Check(property.Name, entry);
+            if (problem != null)
+            {
+                GameLog.Warning($"Preference {Shorten(property.Name)} in {filePath} was dropped: {problem}.");
+                continue;
+            }
+            values[property.Name] = entry;
+        }
+    }
+
+    private static Entry ReadEntry(string key, JsonElement value)
+    {
+        if (value.ValueKind != JsonValueKind.Object) throw new InvalidDataException($"preference {Shorten(key)} is {value.ValueKind}, not an entry");
+        PrefKind? known = value.TryGetProperty("Kind", out var kindElement) && kindElement.ValueKind == JsonValueKind.String
+            ? kindElement.GetString() switch { "Int" => PrefKind.Int, "Float" => PrefKind.Float, "String" => PrefKind.String, _ => null }
+            : null;
+        if (known is not { } kind) throw new InvalidDataException($"preference {Shorten(key)} has no known kind");
+        if (kind == PrefKind.String)
+        {
+            if (!value.TryGetProperty("Text", out var text) || text.ValueKind != JsonValueKind.String)
+                throw new InvalidDataException($"text preference {Shorten(key)} holds no text");
+            return new Entry(kind, 0, text.GetString());
+        }
+        if (!value.TryGetProperty("Number", out var number) || number.ValueKind != JsonValueKind.Number || !number.TryGetDouble(out double n))
+            throw new InvalidDataException($"number preference {Shorten(key)} holds no number");
+        return new Entry(kind, n, null);
+    }
+
+    private static string Shorten(string? key) => key == null ? "(none)" : key.Length <= 40 ? $"\"{key}\"" : $"\"{key[..40]}…\"";
+
     internal enum PrefKind { Int, Float, String }
 
-    private readonly record struct JsonValueBox(PrefKind Kind, double Number, string? Text);
+    private readonly record struct Entry(PrefKind Kind, double Number, string? Text);
 }
-
-internal sealed record StoredPref(string Kind, double Number, string? Text);
-
-[System.Text.Json.Serialization.JsonSerializable(typeof(Dictionary<string, StoredPref>))]
-internal sealed partial class PrefJson : System.Text.Json.Serialization.JsonSerializerContext;

@@ -22,10 +22,10 @@ public sealed class TrailRenderer : Component
     public int MaxPoints = 64;
 
     [NotCloned] private Vector3[] positions = Array.Empty<Vector3>();
-    [NotCloned] private float[] times = Array.Empty<float>();
+    [NotCloned] private double[] times = Array.Empty<double>();
     [NotCloned] private int first;
     [NotCloned] private int count;
-    [NotCloned] private float now;
+    [NotCloned] private double now;
 
     public int PointCount => count;
 
@@ -34,7 +34,7 @@ public sealed class TrailRenderer : Component
     {
         if ((uint)index >= (uint)count) return default;
         int slot = (first + index) % positions.Length;
-        return new TrailPoint(positions[slot], now - times[slot]);
+        return new TrailPoint(positions[slot], (float)(now - times[slot]));
     }
 
     /// <summary>Width at an age share (0 = just recorded, 1 = about to be forgotten).</summary>
@@ -62,11 +62,11 @@ public sealed class TrailRenderer : Component
     protected internal override void LateUpdate() => Record(Transform.Position, World.Time.Time);
 
     /// <summary>Forgets old points and, while emitting, records <paramref name="position"/> at time <paramref name="time"/>.</summary>
-    internal void Record(Vector3 position, float time)
+    internal void Record(Vector3 position, double time)
     {
         now = time;
         EnsureCapacity();
-        while (count > 0 && now - times[first] > Time) Forget();
+        while (count > 0 && now - times[first] >= Time) Forget(); // a point Time old has faded out completely
         if (!Emitting || positions.Length == 0) return;
         if (count >= 2 && Vector3.DistanceSquared(At(count - 2), position) < MinVertexDistance * MinVertexDistance)
         {
@@ -80,7 +80,7 @@ public sealed class TrailRenderer : Component
 
     private Vector3 At(int index) => positions[(first + index) % positions.Length];
 
-    private void SetAt(int index, Vector3 position, float time)
+    private void SetAt(int index, Vector3 position, double time)
     {
         int slot = (first + index) % positions.Length;
         positions[slot] = position;
@@ -99,7 +99,7 @@ public sealed class TrailRenderer : Component
         if (positions.Length == wanted) return;
         if (MaxPoints != wanted) GameLog.Warning($"TrailRenderer on {Name}: {MaxPoints} points is not allowed; {wanted} is used.");
         positions = new Vector3[wanted];
-        times = new float[wanted];
+        times = new double[wanted];
         Clear();
     }
 }

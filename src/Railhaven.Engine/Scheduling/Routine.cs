@@ -11,7 +11,7 @@ public sealed class Routine : IYieldInstruction
     internal readonly Stack<IEnumerator> stack = new(2);
     internal Component? owner;
     internal int ownerDeactivations;
-    internal float resumeAt;
+    internal double resumeAt;
     internal bool resumeOnRealTime;
     internal IYieldInstruction? waitingFor;
     internal int lastStepFrame = -1;

@@ -48,7 +48,7 @@ public sealed class Scheduler
             GameLog.Error($"Trying to invoke method {target.GetType().Name}.{methodName} couldn't be called.");
             return;
         }
-        invokes.Add(new DelayedCall(target, methodName, method, time.Time + MathF.Max(0f, delay)));
+        invokes.Add(new DelayedCall(target, methodName, method, time.Time + Math.Max(0f, delay)));
     }
 
     public void CancelInvoke(Component target, string? methodName)
@@ -89,7 +89,7 @@ public sealed class Scheduler
             r.waitingFor = null;
             return true;
         }
-        float now = r.resumeOnRealTime ? time.UnscaledTime : time.Time;
+        double now = r.resumeOnRealTime ? time.UnscaledTime : time.Time;
         return now >= r.resumeAt;
     }
 
@@ -121,7 +121,7 @@ public sealed class Scheduler
             switch (top.Current)
             {
                 case null:
-                    r.resumeAt = float.NegativeInfinity;
+                    r.resumeAt = double.NegativeInfinity;
                     r.resumeOnRealTime = false;
                     return;
                 case WaitSeconds w:
@@ -136,7 +136,7 @@ public sealed class Scheduler
                     r.waitingFor = wait;
                     return;
                 default:
-                    r.resumeAt = float.NegativeInfinity;
+                    r.resumeAt = double.NegativeInfinity;
                     return;
             }
         }
@@ -175,5 +175,5 @@ public sealed class Scheduler
         }
     }
 
-    private readonly record struct DelayedCall(Component Target, string MethodName, MethodInfo Method, float DueAt);
+    private readonly record struct DelayedCall(Component Target, string MethodName, MethodInfo Method, double DueAt);
 }

@@ -61,7 +61,7 @@ public sealed class AutoplayDriver : Component
     /// <summary>Walks the character until it is within <paramref name="stopDistance"/> of a point (or gives up after a while).</summary>
     public IEnumerator WalkTo(Vector3 target, float stopDistance, float timeout = 20f)
     {
-        float until = World.Time.Time + timeout;
+        double until = World.Time.Time + timeout;
         var player = PlayerCharacterController.instance.Transform;
         while (World.Time.Time < until)
         {

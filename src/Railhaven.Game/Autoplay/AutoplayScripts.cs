@@ -30,7 +30,7 @@ public static class AutoplayScripts
             visited.Add(node);
             d.Note($"walking to {node.Name}");
             yield return d.WalkTo(node.Transform.Position, 1.1f);
-            float until = d.World.Time.Time + 12f;
+            double until = d.World.Time.Time + 12f;
             while (node.CanResourceBeCollected() && d.World.Time.Time < until) yield return null;
             yield return d.Idle(0.3f);
         }
@@ -58,12 +58,12 @@ public static class AutoplayScripts
                 if (node == null) break;
                 visited.Add(node);
                 yield return d.WalkTo(node.Transform.Position, 1.1f);
-                float until = d.World.Time.Time + 12f;
+                double until = d.World.Time.Time + 12f;
                 while (node.CanResourceBeCollected() && bag.carryingAmount < bag.GetCurrentMaxCapacity() && d.World.Time.Time < until) yield return null;
             }
             d.Note($"carrying {BackpackSummary()} to the stretch");
             yield return d.WalkTo(zone.Transform.Position, 0.6f, timeout: 30f);
-            float payUntil = d.World.Time.Time + 10f;
+            double payUntil = d.World.Time.Time + 10f;
             while (!stretch.isCompleted && d.World.Time.Time < payUntil) yield return null;
             yield return d.Idle(0.5f);
         }

@@ -197,6 +197,7 @@ public abstract class BuildZoneInteractableController : BaseInteractableControll
         buildRecord.isCompleted = true;
         Celebrate();
         if (LevelController.HasInstance) ReportCompleted(LevelController.instance, buildRecord);
+        if (DataManager.HasInstance) DataManager.instance.SaveAfterCompletion();
         // The level retires the zone with the built look; a site the level does not know retires here.
         SceneObject.SetActive(false);
         return true;

@@ -218,12 +218,15 @@ public static class ResourceCatalogue
         return root;
     }
 
-    /// <summary>The item a kind drops: a small look with a trigger the player picks it up through.</summary>
+    /// <summary>The item a kind drops: a small look with a sphere on the items' layer that the character's pick-up query finds.</summary>
     public static SceneObject ItemTemplate(ResourceType sharedType)
     {
         var root = SceneObject.CreateTemplate($"{sharedType} Item");
+        root.Layer = TextResources.LAYER_DROPPED_ITEM;
         root.AddComponent<DroppedResourceItemController>();
-        PropKit.TriggerSphere(root, 0.45f, new Vector3(0, 0.2f, 0));
+        var sphere = root.AddComponent<SphereCollider>();
+        sphere.Radius = 0.45f;
+        sphere.Center = new Vector3(0, 0.2f, 0);
         PropKit.Mesh(root, "Look", NodeMeshes.Item(sharedType), Vector3.Zero, isStatic: false);
         return root;
     }

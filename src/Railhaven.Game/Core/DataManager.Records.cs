@@ -63,6 +63,7 @@ public sealed partial class DataManager
 
     public void DeleteProgressData()
     {
+        wipePending = true;
         currentChapterIndex = 0;
         if (gameChaptersProgressModel == null) gameChaptersProgressModel = new();
         else gameChaptersProgressModel.Clear();

@@ -55,7 +55,8 @@ public sealed partial class DataManager : MonoSingleton<DataManager>
 
     public void InitDataManager()
     {
-        firstLaunch = World.Preferences.GetInt(TextResources.KEY_FIRST_LAUNCH, 0) == 0;
+        wipePending = false;
+        firstLaunch = IsFirstLaunch();
         savedMoney = LoadDataAndGetCurrentMoney();
         UpgradesManager.instance.InitCurrentUpgrades();
     }
@@ -96,18 +97,25 @@ public sealed partial class DataManager : MonoSingleton<DataManager>
             var result = Store.Read();
             switch (result.Status)
             {
+                case SaveFileReadStatus.Loaded when result.RestoredFromBackup:
+                    return Restore(result.Data!, "The save file could not be read; progress is restored from its backup.");
                 case SaveFileReadStatus.Loaded:
                     return TakeOver(result.Data!);
                 case SaveFileReadStatus.Empty when result.BackupData != null:
-                    GameLog.Warning("The save file was empty; progress is restored from its backup.");
-                    return TakeOver(result.BackupData);
+                    return Restore(result.BackupData, "The save file was empty; progress is restored from its backup.");
                 case SaveFileReadStatus.Empty:
                     // The balance of an empty save is 0; the records are rebuilt so the level can still be built.
                     currentMoneyMultiplier = 1f;
                     currentGameExperience = 0f;
                     FillMissingRecords();
                     return 0f;
+                case SaveFileReadStatus.None when result.QuarantinedPath == null && ReadLoneBackup() is { } backup:
+                    return Restore(backup, $"No save file was found; progress is restored from its backup {Store.BackupPath}.");
             }
+        }
+        else
+        {
+            KeepReadableSaveAside();
         }
         return CreateFirstLaunchDefaults();
     }
@@ -116,6 +124,7 @@ public sealed partial class DataManager : MonoSingleton<DataManager>
     {
         AdoptRecords(data);
         loaded = true;
+        savedMoney = data.money;
         GameLog.Info("Save data loaded");
         return data.money;
     }
@@ -150,6 +159,7 @@ public sealed partial class DataManager : MonoSingleton<DataManager>
         // An empty record set: every list, the chapter entry, the quest and the portal slot get their defaults.
         AdoptRecords(new GameData { moneyMultiplier = 1f, currentGameExperience = 0f, currentChapterIndex = 0 });
         GameLog.Info("First launch: default progress created");
+        savedMoney = initialMoneyAmount; // the first file carries the starting balance, should the game end before a quit
         GuardedSave();
         loaded = true;
         return initialMoneyAmount;
@@ -180,6 +190,7 @@ public sealed partial class DataManager : MonoSingleton<DataManager>
     {
         try
         {
+            lastSaveAttemptAt = World.Time.Time;
             GameLog.Info(string.Format(CultureInfo.InvariantCulture, "Save data! Is loaded: {0}", loaded));
             float balance = savedMoney;
             if (loaded && isMoneyManagerActive && liveMoneyBalance != null)

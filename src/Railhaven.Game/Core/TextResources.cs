@@ -24,6 +24,9 @@ public static class TextResources
     public static readonly int LAYER_SOLDIER;
     public static readonly int LAYER_WORKER;
 
+    /// <summary>Resource items on the ground; a layer of their own that touches nothing (the character looks for them).</summary>
+    public static readonly int LAYER_DROPPED_ITEM;
+
     /// <summary>Declared for the magnet pick-up; nothing assigns it, so it stays 0.</summary>
     public static int LAYER_MAGNET { get; set; }
 
@@ -51,5 +54,6 @@ public static class TextResources
         LAYER_WEAPON = 17;
         LAYER_SOLDIER = 18;
         LAYER_WORKER = 19;
+        LAYER_DROPPED_ITEM = 20;
     }
 }

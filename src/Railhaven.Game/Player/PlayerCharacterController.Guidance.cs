@@ -7,7 +7,7 @@ public sealed partial class PlayerCharacterController
 {
     [NotCloned] public string currentActionText = "";
     [NotCloned] public Transform? currentActionTarget;
-    [NotCloned] public float currentActionShownUntil;
+    [NotCloned] public double currentActionShownUntil;
 
     /// <summary>Raised with the text and target whenever a new action is suggested.</summary>
     public event Action<string, Transform?>? onNextAction;

@@ -48,6 +48,7 @@ public sealed partial class PlayerCharacterController
                         var collider = collectableColls[i];
                         var node = collider.SceneObject.GetComponent<BaseResourceController>();
                         if (node == null || node.currentResourceStage <= 0 || currentEquipment == null) continue;
+                        if (GroundItems.Of(World).HarvestMustWait()) continue; // the yield waits in the node
                         if (IsTooHard(node))
                         {
                             // A fresh "Need Level" only once the last one has cooled down.

@@ -41,6 +41,8 @@ public partial class BaseResourceController : Component
     [NotCloned] public float strengthPerStage;
     [NotCloned] public float currentStrength;
     [NotCloned] public bool isRespawning;
+    /// <summary>Units this node's hits have yielded since it was made, wherever they went (tallies and benchmarks).</summary>
+    [NotCloned] public int yieldedUnits;
     [NotCloned] public Animator? resAnimator;
     [NotCloned] public int HASH_COLLECT;
     [NotCloned] public int HASH_RESPAWN;
@@ -116,6 +118,7 @@ public partial class BaseResourceController : Component
         }
         currentStrength -= power;
         int lost = LoseStages();
+        yieldedUnits += lost;
         Invoke(nameof(UpdateCurrentStage), StageUpdateDelay);
         if (canRespawn && lost > 0 && !isRespawning)
         {

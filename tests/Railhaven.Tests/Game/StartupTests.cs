@@ -27,7 +27,7 @@ public sealed class StartupTests
     public void Main_scene_loads_half_a_second_after_the_sdk_is_ready()
     {
         using var game = new GameHarness();
-        float? readyAt = null, loadedAt = null;
+        double? readyAt = null, loadedAt = null;
         using var sink = new MemoryLogSink();
         for (int i = 0; i < 120 && loadedAt == null; i++)
         {

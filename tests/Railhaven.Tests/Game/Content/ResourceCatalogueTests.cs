@@ -118,7 +118,9 @@ public sealed class ResourceCatalogueTests : IDisposable
         {
             var item = manager.GetDroppableResPrefab(kind);
             Assert.NotNull(item?.GetComponent<DroppedResourceItemController>());
-            Assert.True(item!.GetComponent<SphereCollider>() is { IsTrigger: true });
+            // A solid sphere on the items' own layer: the character's pick-up query finds it, nothing touches it.
+            Assert.True(item!.GetComponent<SphereCollider>() is { IsTrigger: false });
+            Assert.Equal(TextResources.LAYER_DROPPED_ITEM, item.Layer);
         }
         // A tree's colour is the tree's, its icon is the wood it counts as.
         Assert.Equal(Palette.Leaves, manager.GetResourceItemBaseColor(ResourceCatalogue.Kind(ResourceType.Tree, 0)));

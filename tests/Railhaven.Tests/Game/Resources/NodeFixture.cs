@@ -65,14 +65,13 @@ public sealed class NodeFixture : IDisposable
     public BaseResourceController Node(int stageObjects = 4, Action<BaseResourceController>? configure = null) =>
         Node<BaseResourceController>(stageObjects, configure);
 
+    /// <summary>An item as the catalogue makes it: a sphere on the items' layer that the player's pick-up query finds.</summary>
     public static SceneObject ItemTemplate()
     {
         var item = SceneObject.CreateTemplate("Item");
-        item.Layer = TextResources.LAYER_COLLECTABLE;
+        item.Layer = TextResources.LAYER_DROPPED_ITEM;
         item.AddComponent<DroppedResourceItemController>();
-        var trigger = item.AddComponent<SphereCollider>();
-        trigger.Radius = 0.5f;
-        trigger.IsTrigger = true;
+        item.AddComponent<SphereCollider>().Radius = 0.5f;
         return item;
     }
 
