@@ -75,7 +75,7 @@ public static class KillSoakBench
         bool viaDotnet = dll.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
         var info = new ProcessStartInfo(viaDotnet ? "dotnet" : Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (viaDotnet) info.ArgumentList.Add(dll);
-        foreach (string arg in new[] { "--headless", "--autoplay", "repair", "--data-dir", dir }) info.ArgumentList.Add(arg);
+        foreach (string arg in new[] { "--headless", "--verbose", "--autoplay", "repair", "--data-dir", dir }) info.ArgumentList.Add(arg);
         info.Environment.Remove(DataFolder.EnvironmentVariable);
         using var process = Process.Start(info) ?? throw new InvalidOperationException("The game did not start.");
         var lines = new List<string>();

@@ -54,21 +54,7 @@ public sealed partial class DataManager
     /// The backup when the save itself is missing. A reset deletes both, so a backup left alone means the
     /// save was lost (a crash after a damaged save was moved aside), not wiped.
     /// </summary>
-    private GameData? ReadLoneBackup()
-    {
-        string path = Store.BackupPath;
-        try
-        {
-            var file = new FileInfo(path);
-            if (!file.Exists || file.Length == 0 || file.Length > SaveFileReader.MaxSaveLength) return null;
-            return SaveFileReader.Deserialize(File.ReadAllBytes(path));
-        }
-        catch (Exception e) when (e is SaveFileFormatException or IOException or UnauthorizedAccessException)
-        {
-            GameLog.Error($"Could not read the backup save {path}: {e.Message}");
-            return null;
-        }
-    }
+    private GameData? ReadLoneBackup() => Store.ReadBackup()?.Data;
 
     /// <summary>First-launch defaults are about to replace the save: a save that reads is copied aside first.</summary>
     private void KeepReadableSaveAside()
@@ -80,7 +66,7 @@ public sealed partial class DataManager
             SaveFileReadStatus.Loaded when result.RestoredFromBackup => Store.BackupPath,
             SaveFileReadStatus.Loaded => Store.FilePath,
             SaveFileReadStatus.Empty when result.BackupData != null => Store.BackupPath,
-            SaveFileReadStatus.None when result.QuarantinedPath == null && ReadLoneBackup() != null => Store.BackupPath,
+            SaveFileReadStatus.None when result.QuarantinedPath == null => Store.ReadBackup()?.Path,
             _ => null,
         };
         if (source == null) return;

@@ -110,7 +110,7 @@ public sealed partial class DataManager : MonoSingleton<DataManager>
                     FillMissingRecords();
                     return 0f;
                 case SaveFileReadStatus.None when result.QuarantinedPath == null && ReadLoneBackup() is { } backup:
-                    return Restore(backup, $"No save file was found; progress is restored from its backup {Store.BackupPath}.");
+                    return Restore(backup, "No save file was found; progress is restored from its backup.");
             }
         }
         else

@@ -26,17 +26,17 @@ public sealed class KilledRunTests
 
         Assert.True(restored, "the start restored the backup and wrote it back");
         Assert.Equal(777f, DataFolderRun.MoneyIn(save));
-        var next = DesktopProcess.Run(new[] { "--headless", "--frames", "5", "--data-dir", data.Path }, Timeout);
+        var next = DesktopProcess.Run(new[] { "--headless", "--verbose", "--frames", "5", "--data-dir", data.Path }, Timeout);
         Assert.Contains("[INFO] Save data loaded", next.Output);
         Assert.DoesNotContain("First launch", next.Output);
         Assert.Equal(777f, DataFolderRun.MoneyIn(save));
     }
 
-    /// <summary>Runs the game headless until it logs <paramref name="line"/>, then kills it at once; false when the line never came.</summary>
+    /// <summary>Runs the game headless (verbose, so information lines reach the terminal) until it logs <paramref name="line"/>, then kills it at once; false when the line never came.</summary>
     private static bool RunUntilLineThenKill(string dataDir, string line)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (string arg in new[] { DesktopProcess.GameDll, "--headless", "--data-dir", dataDir }) info.ArgumentList.Add(arg);
+        foreach (string arg in new[] { DesktopProcess.GameDll, "--headless", "--verbose", "--data-dir", dataDir }) info.ArgumentList.Add(arg);
         using var process = Process.Start(info)!;
         var seen = new ManualResetEventSlim();
         process.OutputDataReceived += (_, e) => { if (e.Data?.Contains(line, StringComparison.Ordinal) == true) seen.Set(); };
