@@ -51,6 +51,29 @@ public static class UiBuilder
         return button;
     }
 
+    /// <summary>A tinted, rounded box placed at one anchor (pivot on the anchor).</summary>
+    public static SceneObject Box(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color color, float roundness = 0.3f)
+    {
+        var obj = Child(name, parent);
+        obj.GetComponent<RectTransform>()!.Place(anchor, position, size);
+        var image = obj.AddComponent<UIImage>();
+        image.Color = color;
+        image.Roundness = roundness;
+        return obj;
+    }
+
+    /// <summary>An icon image at the middle of its parent's left edge that lets the pointer through.</summary>
+    public static UIImage Icon(Transform parent, Vector2 position, Vector2 size) => Icon(parent, new Vector2(0f, 0.5f), position, size);
+
+    public static UIImage Icon(Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var obj = Child("Icon", parent);
+        obj.GetComponent<RectTransform>()!.Place(anchor, position, size);
+        var image = obj.AddComponent<UIImage>();
+        image.RaycastTarget = false;
+        return image;
+    }
+
     public static SceneObject Child(string name, Transform parent)
     {
         var obj = new SceneObject(name);

@@ -2,14 +2,25 @@ using Railhaven.Engine;
 
 namespace Railhaven.Game;
 
-/// <summary>The screen-space interface: the four top-level panels that follow the game state and their buttons.</summary>
-public sealed class MenuManager : MonoSingleton<MenuManager>
+/// <summary>
+/// The screen-space interface: the four top-level panels that follow the game state and their buttons, the
+/// joystick the character reads, the survive-the-night notice, the upgrade panels, the hire-shop and
+/// ability-card panels and the trade panel (the other parts of this class, by concern).
+/// </summary>
+public sealed partial class MenuManager : MonoSingleton<MenuManager>
 {
+    public const string CashAnimateParameter = "Animate";
+
     public SceneObject? menuPanel;
     public SceneObject? gamePlayPanel;
     public SceneObject? gameOverPanel;
     public SceneObject? gameFinishedPanel;
+
+    // Gameplay UI
     public FloatingJoystick? floatingJoystick;
+    public SceneObject? stopTrainButton;
+    public SceneObject? surviveTheNightInfoHolder;
+
     public UIButton? playButton;
     public UIButton? nextLevelButton;
     public UIButton? replayButton;
@@ -25,6 +36,7 @@ public sealed class MenuManager : MonoSingleton<MenuManager>
         if (playButton != null) playButton.OnClick += PlayGame;
         if (nextLevelButton != null) nextLevelButton.OnClick += NextLevel;
         if (replayButton != null) replayButton.OnClick += ReplayLevel;
+        WirePanelButtons(true);
     }
 
     protected override void OnDisable()
@@ -32,6 +44,17 @@ public sealed class MenuManager : MonoSingleton<MenuManager>
         if (playButton != null) playButton.OnClick -= PlayGame;
         if (nextLevelButton != null) nextLevelButton.OnClick -= NextLevel;
         if (replayButton != null) replayButton.OnClick -= ReplayLevel;
+        WirePanelButtons(false);
+    }
+
+    protected override void Start()
+    {
+        if (upgradesMoneyIcon != null)
+        {
+            cashAnimator = upgradesMoneyIcon.GetComponent<Animator>();
+            HASH_CASH_ANIMATE = Animator.StringToHash(CashAnimateParameter);
+        }
+        ToggleUpgradesButton(World.Preferences.GetInt(TextResources.KEY_TUTORIAL_FIRST_ONBOARDING, 0) > 7);
     }
 
     public void TogglePanel(PanelType panelType, bool show)
@@ -56,4 +79,17 @@ public sealed class MenuManager : MonoSingleton<MenuManager>
     public void PlayGame() => GameManager.instance.StartGame();
     public void NextLevel() => GameManager.instance.PlayNextLevel();
     public void ReplayLevel() => GameManager.instance.PlayNextLevel();
+
+    /// <summary>The night notice; the day/night change shows it at nightfall and hides it at dawn.</summary>
+    public void ToggleSurviveInfo(bool state) => surviveTheNightInfoHolder?.SetActive(state);
+
+    /// <summary>Shows the "survive the night" notice.</summary>
+    public void ShowSurviveTheNightNotice() => ToggleSurviveInfo(true);
+
+    public void ToggleUpgradesButton(bool state) => mainUpgradesButton?.SetActive(state);
+
+    public void ToggleStopTrainButton(bool state) => stopTrainButton?.SetActive(state);
+
+    /// <summary>What stopping does belongs to the train; the button itself does nothing yet.</summary>
+    public void StopTrain() { }
 }

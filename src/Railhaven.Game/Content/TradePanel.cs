@@ -1,0 +1,72 @@
+using System.Numerics;
+using Railhaven.Engine;
+
+namespace Railhaven.Game;
+
+/// <summary>The trade card at the bottom of the screen: what is given and received, the amount slider, and its two buttons.</summary>
+public static class TradePanel
+{
+    private static readonly Vector2 Top = new(0.5f, 0f);
+    private static readonly Vector2 Bottom = new(0.5f, 1f);
+    private static readonly Vector2 Middle = new(0.5f, 0.5f);
+    private static readonly Color SlotBackground = new(0.08f, 0.1f, 0.16f, 0.7f);
+
+    public static readonly Sprite ArrowSprite = new("Trade Arrow",
+        new SpriteShape(SpriteShapeKind.Box, 0.15f, 0.42f, 0.45f, 0.16f, Palette.TextLight),
+        new SpriteShape(SpriteShapeKind.Triangle, 0.58f, 0.22f, 0.3f, 0.56f, Palette.TextLight));
+
+    public static void Build(MenuManager menu, Transform hud)
+    {
+        var card = UiBuilder.Box("Trade Resources Panel", hud, Bottom, new Vector2(0, -60), new Vector2(960, 480), UpgradePanels.CardBackground, 0.08f);
+        card.GetComponent<RectTransform>()!.Pivot = Bottom;
+        UiBuilder.Text("Title", card.Transform, "TRADE", Top, new Vector2(0, 50), new Vector2(600, 80), 56, Palette.TextGold).Bold = true;
+
+        var give = UiBuilder.Box("Give", card.Transform, Top, new Vector2(-230, 110), new Vector2(280, 110), SlotBackground, 0.4f);
+        give.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0f);
+        menu.tradableResIcon = UiBuilder.Icon(give.Transform, new Vector2(14, 0), new Vector2(84, 84));
+        menu.tradeValueInputTMP = Amount(give.Transform);
+        var arrow = UiBuilder.Icon(card.Transform, Top, new Vector2(0, 125), new Vector2(90, 80));
+        arrow.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0f);
+        arrow.Sprite = ArrowSprite;
+        var get = UiBuilder.Box("Receive", card.Transform, Top, new Vector2(230, 110), new Vector2(280, 110), SlotBackground, 0.4f);
+        get.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0f);
+        menu.rewardResIcon = UiBuilder.Icon(get.Transform, new Vector2(14, 0), new Vector2(84, 84));
+        menu.tradeValueOutputTMP = Amount(get.Transform);
+
+        menu.tradeSlider = Slider(card.Transform);
+        menu.closeTradeButton = UiBuilder.Button("Close Trade Button", card.Transform, "CLOSE", Bottom, new Vector2(-200, -40), new Vector2(320, 110), Palette.ButtonOrange);
+        menu.closeTradeButton.GetComponent<RectTransform>()!.Pivot = Bottom;
+        menu.acceptTradeButton = UiBuilder.Button("Accept Trade Button", card.Transform, "TRADE", Bottom, new Vector2(200, -40), new Vector2(320, 110), Palette.ButtonGreen);
+        menu.acceptTradeButton.GetComponent<RectTransform>()!.Pivot = Bottom;
+        menu.tradeResourcesPanel = card;
+        card.SetActive(false);
+    }
+
+    private static UIText Amount(Transform slot)
+    {
+        var text = UiBuilder.Text("Amount", slot, "0", new Vector2(0f, 0.5f), new Vector2(190, 0), new Vector2(150, 90), 56, Palette.TextLight);
+        text.Bold = true;
+        return text;
+    }
+
+    /// <summary>A wide slider with a big round handle, easy to drag with a thumb.</summary>
+    private static UISlider Slider(Transform card)
+    {
+        var track = UiBuilder.Box("Trade Slider", card, Top, new Vector2(0, 280), new Vector2(760, 36), new Color(0f, 0f, 0f, 0.5f), 0.5f);
+        track.GetComponent<RectTransform>()!.Pivot = Middle;
+        var fill = UiBuilder.Box("Fill", track.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, Palette.ButtonGreen, 0.5f);
+        fill.GetComponent<RectTransform>()!.Stretch();
+        fill.GetComponent<UIImage>()!.RaycastTarget = false;
+        var handle = UiBuilder.Box("Handle", track.Transform, Middle, Vector2.Zero, new Vector2(70, 70), Palette.TextLight, 0.5f);
+        var handleRect = handle.GetComponent<RectTransform>()!;
+        handleRect.Pivot = Middle;
+        handleRect.AnchorMin = new Vector2(0.5f, 0f);
+        handleRect.AnchorMax = new Vector2(0.5f, 1f);
+        handleRect.SizeDelta = new Vector2(70, 34);
+        handle.GetComponent<UIImage>()!.RaycastTarget = false;
+        var slider = track.AddComponent<UISlider>();
+        slider.FillRect = fill.GetComponent<RectTransform>();
+        slider.HandleRect = handleRect;
+        return slider;
+    }
+}
