@@ -40,7 +40,8 @@ public static class SettingsPanel
         var gearIcon = UiBuilder.Icon(gear.Transform, Middle, Vector2.Zero, new Vector2(72, 72));
         gearIcon.GetComponent<RectTransform>()!.Pivot = Middle;
         gearIcon.Sprite = GearIcon;
-        gear.AddComponent<UIButton>().OnClick += () => controller.ToggleSettingsPanel(!controller.IsPanelShown);
+        controller.settingsButton = gear.AddComponent<UIButton>();
+        controller.settingsButton.OnClick += () => controller.ToggleSettingsPanel(!controller.IsPanelShown);
         return controller;
     }
 

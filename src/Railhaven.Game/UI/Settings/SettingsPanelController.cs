@@ -10,6 +10,8 @@ public sealed class SettingsPanelController : MonoSingleton<SettingsPanelControl
 {
     public SceneObject? popUpHolder;
     public SettingModel[] settingModels = Array.Empty<SettingModel>();
+    /// <summary>The HUD's gear button that opens the panel.</summary>
+    public UIButton? settingsButton;
 
     public event Action<SettingType, float>? onSettingChanged;
 
