@@ -20,8 +20,8 @@ public static class UpgradeCatalogue
             resources: new[] { ResourceType.Rock, ResourceType.Rock, ResourceType.Obsidian }),
         Row(UpgradeType.PlayerSpeed, "Speed", 2, price: 20, priceGrowth: 0.5f, value: 250f, valueStep: 15f),
         Row(UpgradeType.BagCapacity, "Backpack", 3, price: 15, priceGrowth: 0.5f, value: 20f, valueStep: 5f),
-        Row(UpgradeType.FireRate, "Fire Rate", 4, price: 30, priceGrowth: 0.5f, value: 0.5f, valueStep: 0.03f),
-        Row(UpgradeType.FirePower, "Fire Power", 5, price: 30, priceGrowth: 0.5f, value: 1f, valueStep: 0.5f),
+        Row(UpgradeType.FireRate, "Fire Rate", 4, price: 25, priceGrowth: 0.5f, value: 0.5f, valueStep: 0.03f),
+        Row(UpgradeType.FirePower, "Fire Power", 5, price: 25, priceGrowth: 0.5f, value: 1f, valueStep: 0.5f),
         Row(UpgradeType.BaseHealth, "Health", 6, price: 25, priceGrowth: 0.5f, value: 100f, valueStep: 20f),
         Row(UpgradeType.HealthRegen, "Regeneration", 7, price: 25, priceGrowth: 0.5f, value: 0.9f, valueStep: 0.05f),
     };

@@ -34,6 +34,9 @@ public sealed partial class LevelKit
         Controller.worldID = worldID;
         Controller.levelID = railwayRecordLevel;
         Controller.useSectionZoneResources = true;
+        var music = Root.AddComponent<AudioSource>();
+        music.Clip = SoundEffects.LevelMusic;
+        music.Loop = true;
         Scenery = PropKit.Empty(Root, "Scenery", Vector3.Zero);
         Sections = PropKit.Empty(Root, "Sections", Vector3.Zero);
         Points = PropKit.Empty(Root, "Points", Vector3.Zero);
