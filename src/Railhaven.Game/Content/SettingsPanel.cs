@@ -49,7 +49,7 @@ public static class SettingsPanel
     {
         var row = UiBuilder.Box($"{model.settingType} Row", card, Top, new Vector2(0, y), new Vector2(760, 130), RowBackground, 0.3f);
         row.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0f);
-        var name = UiBuilder.Text("Name", row.Transform, model.settingName.ToUpperInvariant(), Left, new Vector2(150, 0), new Vector2(260, 70), 44, Palette.TextLight);
+        var name = UiBuilder.Text("Name", row.Transform, model.settingName.ToUpperInvariant(), Left, new Vector2(250, 0), new Vector2(260, 70), 44, Palette.TextLight);
         name.Bold = true;
         name.Alignment = TextAlignment.Left;
         model.obj = model.settingsControlType == SettingsControlType.Slider ? SliderControl(row.Transform, model) : SwitchControl(row.Transform, model);

@@ -11,9 +11,13 @@ public static class TradePanel
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
     private static readonly Color SlotBackground = new(0.08f, 0.1f, 0.16f, 0.7f);
 
+    /// <summary>A right-pointing arrow: a shaft and a head stepped down from tall to short.</summary>
     public static readonly Sprite ArrowSprite = new("Trade Arrow",
-        new SpriteShape(SpriteShapeKind.Box, 0.15f, 0.42f, 0.45f, 0.16f, Palette.TextLight),
-        new SpriteShape(SpriteShapeKind.Triangle, 0.58f, 0.22f, 0.3f, 0.56f, Palette.TextLight));
+        new SpriteShape(SpriteShapeKind.Box, 0.1f, 0.42f, 0.5f, 0.16f, Palette.TextLight),
+        new SpriteShape(SpriteShapeKind.Box, 0.55f, 0.2f, 0.1f, 0.6f, Palette.TextLight),
+        new SpriteShape(SpriteShapeKind.Box, 0.65f, 0.28f, 0.08f, 0.44f, Palette.TextLight),
+        new SpriteShape(SpriteShapeKind.Box, 0.73f, 0.35f, 0.07f, 0.3f, Palette.TextLight),
+        new SpriteShape(SpriteShapeKind.Box, 0.8f, 0.42f, 0.06f, 0.16f, Palette.TextLight));
 
     public static void Build(MenuManager menu, Transform hud)
     {

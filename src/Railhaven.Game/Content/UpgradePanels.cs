@@ -21,7 +21,9 @@ public static class UpgradePanels
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
     private static readonly Vector2 Left = new(0f, 0.5f);
     private static readonly Vector2 Right = new(1f, 0.5f);
-    private static readonly Vector2 CellSize = new(940, 128);
+    private static readonly Vector2 CellSize = new(940, 112);
+    private const float CellSpacing = 8f;
+    private const float CellsTop = 120f;
     public static readonly Color CardBackground = new(0.14f, 0.16f, 0.24f, 0.96f);
     private static readonly Color CellBackground = new(0.08f, 0.1f, 0.16f, 0.7f);
     private static readonly Color BarBackground = new(0f, 0f, 0f, 0.5f);
@@ -48,25 +50,26 @@ public static class UpgradePanels
     private static void BuildList(MenuManager menu, Transform hud)
     {
         var panel = UiBuilder.Panel("Upgrade Panel", hud, Palette.PanelBackground);
-        float height = 250 + ListedTypes.Length * (CellSize.Y + 12) + 150;
+        // Short enough for a landscape window (1080 canvas units high) with the close button in view.
+        float cells = ListedTypes.Length * (CellSize.Y + CellSpacing);
+        float height = CellsTop + cells + 150;
         var card = UiBuilder.Box("Upgrade Card", panel.Transform, Middle, Vector2.Zero, new Vector2(1000, height), CardBackground, 0.05f);
         card.GetComponent<RectTransform>()!.Pivot = Middle;
-        UiBuilder.Text("Title", card.Transform, "UPGRADES", Top, new Vector2(0, 70), new Vector2(600, 100), 64, Palette.TextGold).Bold = true;
-        var money = UiBuilder.Box("Upgrade Money", card.Transform, Top, new Vector2(0, 130), new Vector2(300, 80), CellBackground, 0.5f);
-        money.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0f);
+        UiBuilder.Text("Title", card.Transform, "UPGRADES", Top, new Vector2(0, 62), new Vector2(420, 90), 60, Palette.TextGold).Bold = true;
+        var money = UiBuilder.Box("Upgrade Money", card.Transform, new Vector2(1f, 0f), new Vector2(-30, 22), new Vector2(230, 80), CellBackground, 0.5f);
         menu.upgradesMoneyIcon = UiBuilder.Icon(money.Transform, new Vector2(10, 0), new Vector2(64, 64));
         menu.upgradesMoneyIcon.Sprite = CoinSprite;
-        menu.upgradesMoneyTMP = UiBuilder.Text("Money", money.Transform, "0", Left, new Vector2(180, 0), new Vector2(200, 70), 46, Palette.TextGold);
+        menu.upgradesMoneyTMP = UiBuilder.Text("Money", money.Transform, "0", Left, new Vector2(150, 0), new Vector2(140, 70), 46, Palette.TextGold);
         menu.upgradesMoneyTMP.Bold = true;
 
         var rows = UiBuilder.Child("Upgrade Cells", card.Transform);
-        rows.GetComponent<RectTransform>()!.Place(Top, new Vector2(0, 240), new Vector2(CellSize.X, ListedTypes.Length * (CellSize.Y + 12)), new Vector2(0.5f, 0f));
+        rows.GetComponent<RectTransform>()!.Place(Top, new Vector2(0, CellsTop), new Vector2(CellSize.X, cells), new Vector2(0.5f, 0f));
         var stack = rows.AddComponent<StackLayoutController>();
         stack.vertical = true;
-        stack.spacing = 12f;
+        stack.spacing = CellSpacing;
         foreach (var type in ListedTypes) menu.upgradeCellModels.Add(Cell(rows.Transform, type));
 
-        menu.closeUpgradesButton = UiBuilder.Button("Close Upgrades Button", card.Transform, "CLOSE", Bottom, new Vector2(0, -80), new Vector2(360, 110), Palette.ButtonOrange);
+        menu.closeUpgradesButton = UiBuilder.Button("Close Upgrades Button", card.Transform, "CLOSE", Bottom, new Vector2(0, -70), new Vector2(340, 100), Palette.ButtonOrange);
         menu.upgradePanel = panel;
         panel.SetActive(false);
     }
@@ -75,10 +78,10 @@ public static class UpgradePanels
     {
         var row = UiBuilder.Box($"Upgrade Cell {type}", rows, Vector2.Zero, Vector2.Zero, CellSize, CellBackground);
         var cell = row.AddComponent<UpgradeListCellController>();
-        var frame = UiBuilder.Box("Frame", row.Transform, Left, new Vector2(14, 0), new Vector2(104, 104), Palette.ZoneUpgrade, 0.3f);
+        var frame = UiBuilder.Box("Frame", row.Transform, Left, new Vector2(12, 0), new Vector2(92, 92), Palette.ZoneUpgrade, 0.3f);
         frame.GetComponent<UIImage>()!.RaycastTarget = false;
         cell.upgradableFrameImg = frame.GetComponent<UIImage>();
-        cell.upgradeableIconImg = UiBuilder.Icon(frame.Transform, Middle, Vector2.Zero, new Vector2(84, 84));
+        cell.upgradeableIconImg = UiBuilder.Icon(frame.Transform, Middle, Vector2.Zero, new Vector2(74, 74));
         cell.upgradeableIconImg.GetComponent<RectTransform>()!.Pivot = Middle;
         var badge = UiBuilder.Box("Level Badge", frame.Transform, new Vector2(1f, 1f), new Vector2(14, 14), new Vector2(54, 46), Palette.ButtonOrange, 0.5f);
         badge.GetComponent<UIImage>()!.RaycastTarget = false;
@@ -89,10 +92,10 @@ public static class UpgradePanels
         cell.upgradeTitleTMP.Alignment = TextAlignment.Left;
         cell.upgradeProgressBar = Bar(row.Transform, new Vector2(300, 30), new Vector2(330, 24));
         cell.upgradeProgressTMP = UiBuilder.Text("Progress", row.Transform, "0/3", Left, new Vector2(530, 30), new Vector2(80, 44), 32, Palette.TextGold);
-        cell.upgradeButton = UiBuilder.Button("Upgrade Button", row.Transform, "", Right, new Vector2(-14, 0), new Vector2(270, 108), Palette.ButtonGreen);
+        cell.upgradeButton = UiBuilder.Button("Upgrade Button", row.Transform, "", Right, new Vector2(-12, 0), new Vector2(260, 96), Palette.ButtonGreen);
         cell.upgradeButton.GetComponent<RectTransform>()!.Pivot = Right;
         cell.upgradeButtonPriceTMP = cell.upgradeButton.GetComponentInChildren<UIText>();
-        cell.upgradeButtonPriceTMP!.FontSize = 38;
+        cell.upgradeButtonPriceTMP!.FontSize = 36;
         cell.upgradeButtonPriceTMP.LineSpacing = 1.05f;
         cell.upgradeButtonPriceTMP.Sprites = new SpriteAtlas(CoinSprite);
         return new UpgradeCellItemModel { upgradeType = type, obj = row, upgradeListCellController = cell };
@@ -129,6 +132,7 @@ public static class UpgradePanels
         menu.weaponUpgradeResourceTMP.Bold = true;
         menu.mainWeaponUpgradeButton = UiBuilder.Button("Upgrade Tool Button", card.Transform, "UPGRADE", Right, new Vector2(-40, 30), new Vector2(300, 130), Palette.ButtonGreen);
         menu.mainWeaponUpgradeButton.GetComponent<RectTransform>()!.Pivot = Right;
+        menu.mainWeaponUpgradeButton.GetComponentInChildren<UIText>()!.FontSize = 50;
         var done = UiBuilder.Text("Upgraded", card.Transform, "UPGRADED!", Top, new Vector2(0, -40), new Vector2(600, 90), 60, Palette.TextGold);
         done.Bold = true;
         menu.weaponUpgradedFX = done.SceneObject;

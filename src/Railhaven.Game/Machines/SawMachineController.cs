@@ -54,6 +54,7 @@ public sealed class SawMachineController : BaseMachineController
         if (model.isPurchased) ShowTradeZone();
         else
         {
+            ShowFillBar(true);
             tradeResourceGuidanceController?.SceneObject.SetActive(false);
             interactableZoneController?.InitZone(true, model.GetPurchaseCostAsString(), model.GetPurchaseProgress(),
                 model.GetPurchaseResourceIcons(), model.GetPurchaseResourceTexts());
@@ -67,6 +68,7 @@ public sealed class SawMachineController : BaseMachineController
     private void ShowTradeZone()
     {
         interactableZoneController?.InitZone(false, TradeWord, -1f, null, null);
+        ShowFillBar(false);
         if (tradeResourceGuidanceController == null) return;
         tradeResourceGuidanceController.SetTargetIcons(new[]
         {
@@ -74,6 +76,9 @@ public sealed class SawMachineController : BaseMachineController
         });
         tradeResourceGuidanceController.SetTargetTexts(Array.Empty<string>());
     }
+
+    /// <summary>The bar's frame belongs to the price; a trading machine shows its word alone.</summary>
+    private void ShowFillBar(bool state) => interactableZoneController?.fillIndicatorTr?.Parent?.SceneObject.SetActive(state);
 
     public override void InteractableZoneController_OnZoneEntered(Component? component)
     {

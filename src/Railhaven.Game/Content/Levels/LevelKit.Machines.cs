@@ -8,6 +8,7 @@ public sealed partial class LevelKit
 {
     /// <summary>Wood per plank at the saw machine.</summary>
     public const int PlankTradeRatio = 2;
+    private const float SiteDepth = 4f;
 
     /// <summary>
     /// A saw machine standing behind its zone: a plank foundation and one look per machine level (shown once
@@ -20,7 +21,8 @@ public sealed partial class LevelKit
         var controller = root.AddComponent<SawMachineController>();
         var zone = PropKit.Zone(root, "Trade Zone", Vector3.Zero, new Vector2(2.8f, 2.2f), Palette.ZoneTrade);
         controller.interactableZoneController = WagonZone(zone, cost.Length, Palette.ZoneTrade);
-        var site = PropKit.Empty(root, "Machine Site", new Vector3(0, 0, 2.4f));
+        // Far enough behind the zone that the zone's board does not hide the machine from the camera.
+        var site = PropKit.Empty(root, "Machine Site", new Vector3(0, 0, SiteDepth));
         PropKit.Mesh(site, "Foundation", PropMeshes.MachineFoundation, Vector3.Zero);
         var bench = PropKit.Mesh(site, "Tier 0 Saw Bench", PropMeshes.SawBench, Vector3.Zero, isStatic: false);
         var blade = PropKit.Mesh(bench, "Saw Blade", PropMeshes.SawBlade, new Vector3(0, 1.05f, 0), isStatic: false);
@@ -39,7 +41,7 @@ public sealed partial class LevelKit
         controller.tradeArrowSprite = TradePanel.ArrowSprite;
         controller.workingFX = Smoke(site);
         MachineBoard.Dress(site, controller);
-        KeepClear(new Vector2(zonePosition.X, zonePosition.Z + 1.4f), 3.4f);
+        KeepClear(new Vector2(zonePosition.X, zonePosition.Z + SiteDepth / 2), 4f);
         return section.AddMachine(new MachineModel(machineID, MachineType.Saw, false, cost, 0) { obj = root });
     }
 
@@ -51,6 +53,9 @@ public sealed partial class LevelKit
         ZoneDisplay.Dress(zone, controller, costEntries, barColor);
         return controller;
     }
+
+    /// <summary>A zone that never fills shows its word alone, without the empty bar under it.</summary>
+    private static void HideFillBar(BaseInteractableController zone) => zone.fillIndicatorTr?.Parent?.SceneObject.SetActive(false);
 
     private static FXSmokeController Smoke(SceneObject site)
     {
@@ -79,6 +84,7 @@ public sealed partial class LevelKit
         var zone = PropKit.Zone(root, "Deposit Zone", Vector3.Zero, new Vector2(2.6f, 2.6f), Palette.ZoneUpgrade);
         var deposit = root.AddComponent<DepositPointController>();
         deposit.interactableZoneController = WagonZone(zone, 0, Palette.ZoneUpgrade);
+        HideFillBar(deposit.interactableZoneController);
         KeepClear(new Vector2(position.X, position.Z), 2f);
         return deposit;
     }

@@ -347,6 +347,7 @@ public sealed partial class LevelKit
         var controller = zone.AddComponent<T>();
         ZoneDisplay.Dress(zone, controller, 0, color);
         controller.indicatorTMP!.Text = word;
+        HideFillBar(controller);
     }
 
     public Transform Booster(Vector3 position)
