@@ -64,19 +64,18 @@ public static class UpgradePanels
 
         var rows = UiBuilder.Child("Upgrade Cells", card.Transform);
         rows.GetComponent<RectTransform>()!.Place(Top, new Vector2(0, CellsTop), new Vector2(CellSize.X, cells), new Vector2(0.5f, 0f));
-        var stack = rows.AddComponent<StackLayoutController>();
-        stack.vertical = true;
-        stack.spacing = CellSpacing;
-        foreach (var type in ListedTypes) menu.upgradeCellModels.Add(Cell(rows.Transform, type));
+        // The cells never hide, so they are placed once instead of laid out every frame.
+        for (int i = 0; i < ListedTypes.Length; i++)
+            menu.upgradeCellModels.Add(Cell(rows.Transform, ListedTypes[i], new Vector2(0, i * (CellSize.Y + CellSpacing))));
 
         menu.closeUpgradesButton = UiBuilder.Button("Close Upgrades Button", card.Transform, "CLOSE", Bottom, new Vector2(0, -70), new Vector2(340, 100), Palette.ButtonOrange);
         menu.upgradePanel = panel;
         panel.SetActive(false);
     }
 
-    private static UpgradeCellItemModel Cell(Transform rows, UpgradeType type)
+    private static UpgradeCellItemModel Cell(Transform rows, UpgradeType type, Vector2 position)
     {
-        var row = UiBuilder.Box($"Upgrade Cell {type}", rows, Vector2.Zero, Vector2.Zero, CellSize, CellBackground);
+        var row = UiBuilder.Box($"Upgrade Cell {type}", rows, Vector2.Zero, position, CellSize, CellBackground);
         var cell = row.AddComponent<UpgradeListCellController>();
         var frame = UiBuilder.Box("Frame", row.Transform, Left, new Vector2(12, 0), new Vector2(92, 92), Palette.ZoneUpgrade, 0.3f);
         frame.GetComponent<UIImage>()!.RaycastTarget = false;
