@@ -57,21 +57,9 @@ public static class SettingsPanel
 
     private static SceneObject SliderControl(Transform row, SettingModel model)
     {
-        var track = UiBuilder.Box("Slider", row, Right, new Vector2(-30, 0), new Vector2(380, 30), new Color(0f, 0f, 0f, 0.5f), 0.5f);
-        track.GetComponent<RectTransform>()!.Pivot = Right;
-        var fill = UiBuilder.Box("Fill", track.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, Palette.ZoneUpgrade, 0.5f);
-        fill.GetComponent<RectTransform>()!.Stretch();
-        fill.GetComponent<UIImage>()!.RaycastTarget = false;
-        var handle = UiBuilder.Box("Handle", track.Transform, Middle, Vector2.Zero, new Vector2(60, 60), Palette.TextLight, 0.5f);
-        var handleRect = handle.GetComponent<RectTransform>()!;
-        handleRect.Pivot = Middle;
-        handleRect.AnchorMin = new Vector2(0.5f, 0f);
-        handleRect.AnchorMax = new Vector2(0.5f, 1f);
-        handleRect.SizeDelta = new Vector2(60, 30);
-        handle.GetComponent<UIImage>()!.RaycastTarget = false;
-        var slider = track.AddComponent<UISlider>();
-        slider.FillRect = fill.GetComponent<RectTransform>();
-        slider.HandleRect = handleRect;
+        var slider = UiBuilder.Slider("Slider", row, Right, new Vector2(-30, 0), new Vector2(380, 30), Palette.ZoneUpgrade, 60f);
+        slider.GetComponent<RectTransform>()!.Pivot = Right;
+        var track = slider.SceneObject;
         var controller = track.AddComponent<SliderSettingController>();
         controller.settingIcon = UiBuilder.Icon(row, Left, new Vector2(20, 0), new Vector2(80, 80));
         controller.enabledSettingIcon = SoundOn;

@@ -56,21 +56,8 @@ public static class TradePanel
     /// <summary>A wide slider with a big round handle, easy to drag with a thumb.</summary>
     private static UISlider Slider(Transform card)
     {
-        var track = UiBuilder.Box("Trade Slider", card, Top, new Vector2(0, 280), new Vector2(760, 36), new Color(0f, 0f, 0f, 0.5f), 0.5f);
-        track.GetComponent<RectTransform>()!.Pivot = Middle;
-        var fill = UiBuilder.Box("Fill", track.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, Palette.ButtonGreen, 0.5f);
-        fill.GetComponent<RectTransform>()!.Stretch();
-        fill.GetComponent<UIImage>()!.RaycastTarget = false;
-        var handle = UiBuilder.Box("Handle", track.Transform, Middle, Vector2.Zero, new Vector2(70, 70), Palette.TextLight, 0.5f);
-        var handleRect = handle.GetComponent<RectTransform>()!;
-        handleRect.Pivot = Middle;
-        handleRect.AnchorMin = new Vector2(0.5f, 0f);
-        handleRect.AnchorMax = new Vector2(0.5f, 1f);
-        handleRect.SizeDelta = new Vector2(70, 34);
-        handle.GetComponent<UIImage>()!.RaycastTarget = false;
-        var slider = track.AddComponent<UISlider>();
-        slider.FillRect = fill.GetComponent<RectTransform>();
-        slider.HandleRect = handleRect;
+        var slider = UiBuilder.Slider("Trade Slider", card, Top, new Vector2(0, 280), new Vector2(760, 36), Palette.ButtonGreen, 70f);
+        slider.GetComponent<RectTransform>()!.Pivot = Middle;
         return slider;
     }
 }

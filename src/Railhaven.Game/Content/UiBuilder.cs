@@ -62,6 +62,30 @@ public static class UiBuilder
         return obj;
     }
 
+    /// <summary>
+    /// A horizontal slider centred on its anchor point: a dark track, a fill in <paramref name="fillColor"/> and a
+    /// round white handle of <paramref name="handleWidth"/> that the pointer drags.
+    /// </summary>
+    public static UISlider Slider(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color fillColor, float handleWidth)
+    {
+        var track = Box(name, parent, anchor, position, size, new Color(0f, 0f, 0f, 0.5f), 0.5f);
+        var fill = Box("Fill", track.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, fillColor, 0.5f);
+        fill.GetComponent<RectTransform>()!.Stretch();
+        fill.GetComponent<UIImage>()!.RaycastTarget = false;
+        var handle = Box("Handle", track.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(handleWidth, size.Y), Palette.TextLight, 0.5f);
+        var handleRect = handle.GetComponent<RectTransform>()!;
+        handleRect.Pivot = new Vector2(0.5f, 0.5f);
+        handleRect.AnchorMin = new Vector2(0.5f, 0f);
+        handleRect.AnchorMax = new Vector2(0.5f, 1f);
+        // Stretched over the track's height, the handle grows by the difference to stand out of it.
+        handleRect.SizeDelta = new Vector2(handleWidth, handleWidth - size.Y);
+        handle.GetComponent<UIImage>()!.RaycastTarget = false;
+        var slider = track.AddComponent<UISlider>();
+        slider.FillRect = fill.GetComponent<RectTransform>();
+        slider.HandleRect = handleRect;
+        return slider;
+    }
+
     /// <summary>An icon image at the middle of its parent's left edge that lets the pointer through.</summary>
     public static UIImage Icon(Transform parent, Vector2 position, Vector2 size) => Icon(parent, new Vector2(0f, 0.5f), position, size);
 

@@ -29,18 +29,8 @@ public static class MachineBoard
         label.SceneObject.SetActive(false);
     }
 
-    /// <summary>A bare world canvas (no background) over the site.</summary>
-    private static Transform Canvas(SceneObject site, string name, Vector2 size, float height)
-    {
-        var obj = SceneObject.CreateTemplate(name);
-        obj.Transform.SetParent(site.Transform, worldPositionStays: false);
-        var canvas = obj.AddComponent<Canvas>();
-        canvas.Mode = CanvasMode.World;
-        canvas.Size = size;
-        canvas.WorldOffset = new Vector3(0f, height, 0f);
-        canvas.WorldUnitsPerCanvasUnit = 0.008f;
-        return obj.Transform;
-    }
+    private static Transform Canvas(SceneObject site, string name, Vector2 size, float height) =>
+        ZoneDisplay.Board(site, name, size, height, background: false);
 
     private static PlayerGuidanceController Icons(Transform board)
     {

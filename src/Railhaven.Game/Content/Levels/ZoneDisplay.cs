@@ -34,8 +34,8 @@ public static class ZoneDisplay
 
     private static Transform Board(SceneObject zone) => Board(zone, BoardName, BoardSize, BoardHeight);
 
-    /// <summary>A world canvas over <paramref name="owner"/> that faces the camera, with a rounded background.</summary>
-    internal static Transform Board(SceneObject owner, string name, Vector2 size, float height)
+    /// <summary>A world canvas over <paramref name="owner"/> that faces the camera, with a rounded background unless asked not to.</summary>
+    internal static Transform Board(SceneObject owner, string name, Vector2 size, float height, bool background = true)
     {
         var obj = SceneObject.CreateTemplate(name);
         obj.Transform.SetParent(owner.Transform, worldPositionStays: false);
@@ -44,6 +44,7 @@ public static class ZoneDisplay
         canvas.Size = size;
         canvas.WorldOffset = new Vector3(0f, height, 0f);
         canvas.WorldUnitsPerCanvasUnit = 0.008f;
+        if (!background) return obj.Transform;
         var back = Element(obj.Transform, "Background", Vector2.Zero, Vector2.Zero, Vector2.Zero);
         back.GetComponent<RectTransform>()!.Stretch();
         var image = back.AddComponent<UIImage>();
