@@ -156,17 +156,40 @@ public sealed class SawMachineTests : IDisposable
         Assert.True(game.Saw.tradeResourceGuidanceController.SceneObject.ActiveSelf);
     }
 
-    [Fact]
-    public void A_stored_machine_the_level_no_longer_has_is_reported_and_the_game_goes_on()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)] // the saw's own record lost: the saw is set up afresh beside the stray one
+    public void A_stored_machine_the_level_no_longer_has_is_reported_and_the_game_goes_on(bool sawBought)
     {
-        DataManager.instance.AddMachineData(0, 0, new MachineDataModel { machineType = MachineType.Smith, machineID = 7, isPurchased = true, level = 1 });
-        Buy();
+        var stored = DataManager.instance.GetMachineData(0, 0)!.machineDataModels!;
+        stored.Add(new MachineDataModel { machineType = MachineType.Smith, machineID = 7, isPurchased = true, level = 1 });
+        if (sawBought) Buy();
+        else stored.RemoveAll(m => m.machineType == MachineType.Saw);
         game.Game.Quit();
         game.Dispose();
 
         game = new LevelZeroGame(dir);
         Assert.Contains(game.Log.Entries, e => e.Level == LogLevel.Warning && e.Message == string.Format(LevelController.UnknownMachineWarning, MachineType.Smith, 7, 0));
+        Assert.Equal(sawBought, game.Machine.isPurchased);
+        Assert.Same(game.Machine, game.Saw.currentMachineModel);
+        var records = DataManager.instance.GetMachineData(0, 0)!.machineDataModels!;
+        Assert.Contains(records, m => m.machineID == 7);
+        Assert.Single(records, m => m.machineType == MachineType.Saw);
+        if (sawBought) return;
+        game.Store(ResourceType.Tree, Price);
+        EnterZone();
+        game.Frames(Price + 2);
         Assert.True(game.Machine.isPurchased);
-        Assert.True(DataManager.instance.GetMachineData(0, 0)!.machineDataModels!.Exists(m => m.machineID == 7));
+    }
+
+    [Fact]
+    public void A_worker_in_the_zone_of_an_unbought_machine_buys_nothing()
+    {
+        game.Store(ResourceType.Tree, Price);
+        var worker = new SceneObject("Worker").AddComponent<SphereCollider>();
+        game.Saw.InteractableZoneController_OnZoneEntered(worker);
+        game.Frames(5);
+        Assert.False(game.Player.isInteractingWithMachine);
+        Assert.Equal(Price, Owed);
     }
 }
