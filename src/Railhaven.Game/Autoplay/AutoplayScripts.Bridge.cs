@@ -25,6 +25,12 @@ public static partial class AutoplayScripts
         var machine = level.GetMachineModel(0, 0);
         var bridge = level.GetBuildableController(0, 0);
         var deposit = d.World.FindObjectOfType<DepositPointController>();
+        if (machine != null && bridge is { isCompleted: true })
+        {
+            // A later run on the same data: say what the game shows of the earlier one.
+            d.Note(Status(machine, rope, bridge));
+            yield break;
+        }
         if (stand == null || rope == null || machine?.baseMachineController is not SawMachineController saw || bridge == null || deposit == null)
         {
             d.Note("level 0's stand, rope, saw machine, bridge or deposit point is missing");
@@ -67,7 +73,16 @@ public static partial class AutoplayScripts
         yield return d.WalkTo(across, 0.8f);
         var player = PlayerCharacterController.instance.Transform.Position;
         d.Note(player.Z > 52f ? $"walked over the bridge into section 1 (z {player.Z:0.0})" : $"still south of the river (z {player.Z:0.0})");
-        d.Note("stored: " + StoredSummary());
+        d.Note(Status(machine, rope, bridge));
+    }
+
+    /// <summary>"axe upgraded 2 times, saw machine bought, rope collected, bridge built; stored: …" — as the HUD and the level show them.</summary>
+    private static string Status(MachineModel machine, LootableController? rope, BaseBuildableController bridge)
+    {
+        var axe = UpgradesManager.instance.GetCurrentWeaponUpgradeModel();
+        string tool = PlayerCharacterController.instance.currentEquipment?.GetActiveVariation()?.obj?.Name ?? "no tool";
+        return $"axe upgraded {axe?.upgradeLevel ?? 0} times ({tool} in hand), saw machine {(machine.isPurchased ? "bought" : "not bought")}, " +
+               $"rope {(rope == null || rope.SceneObject.IsDestroyed ? "collected" : "lying there")}, bridge {(bridge.isCompleted ? "built" : "not built")}; stored: {StoredSummary()}";
     }
 
     /// <summary>Harvests nodes of <paramref name="kinds"/> until the backpack carries <paramref name="upTo"/> of them or is full.</summary>

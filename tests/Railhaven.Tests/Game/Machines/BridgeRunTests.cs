@@ -28,6 +28,7 @@ public sealed class BridgeRunTests : IDisposable
     public void The_scripted_run_reaches_section_1_and_a_new_run_shows_the_axe_the_machine_the_bridge_and_the_planks_left()
     {
         int planksLeft;
+        string lastStatus;
         using (var game = new GameHarness(dir))
         {
             game.UntilStarted();
@@ -57,6 +58,8 @@ public sealed class BridgeRunTests : IDisposable
             Assert.Equal(Arrived(ResourceType.Shrub), Stored(ResourceType.Shrub) + ToolPrice(1));
             Assert.Equal(25f, MoneyManager.instance.currentMoney);
             planksLeft = Stored(ResourceType.WoodPlank);
+            lastStatus = driver.Report[^1];
+            Assert.StartsWith("axe upgraded 2 times (Copper Axe in hand), saw machine bought, rope collected, bridge built; stored: WoodPlank " + planksLeft, lastStatus);
             game.Quit();
         }
 
@@ -79,6 +82,11 @@ public sealed class BridgeRunTests : IDisposable
             Assert.All(bridge.finishedElements, e => Assert.True(e.ActiveSelf));
             Assert.Equal(planksLeft, Stored(ResourceType.WoodPlank));
             Assert.True(player.Transform.Position.Z > 52f);
+
+            var driver = AutoplayDriver.Start(again.World, "bridge");
+            for (int i = 0; i < 60 && !driver.IsFinished; i++) again.Frames(1);
+            // The new run tells exactly what the first one ended with.
+            Assert.Equal(lastStatus, Assert.Single(driver.Report));
         }
     }
 
