@@ -3,7 +3,7 @@ using Railhaven.Engine;
 namespace Railhaven.Game;
 
 /// <summary>
-/// The hire-shop and ability-card panels. They are shells for now: they open and close where the design
+/// The hire-shop and ability-card panels. They are shells for now: they open and close where the game
 /// opens them; their contents (workers and soldiers for hire, the ability cards) come with those features.
 /// </summary>
 public sealed partial class MenuManager

@@ -82,3 +82,22 @@ public sealed class UpgradeModelTests
     public void The_next_resource_is_the_levels_entry_or_stems_past_the_end(int level, ResourceType expected) =>
         Assert.Equal(expected, Model(level, resources: new[] { ResourceType.Shrub, ResourceType.Wood }).GetNextUpgradeResourceType());
 }
+
+/// <summary>The upgrades panel's icon of a tool tier.</summary>
+public sealed class UpgradeIconModelTests
+{
+    private static readonly Railhaven.Engine.Sprite Plain = new("Plain");
+    private static readonly Railhaven.Engine.Sprite[] Tiers = { new("T0"), new("T1"), new("T2") };
+
+    [Theory]
+    [InlineData(0, "T0")]
+    [InlineData(2, "T2")]
+    [InlineData(3, "T2")]   // past the last tier: the last
+    [InlineData(-1, "T0")]  // below the first: the first
+    public void A_tier_index_is_held_to_the_tier_icons(int tier, string expected) =>
+        Assert.Equal(expected, new UpgradeIconModel { upgradeIcon = Plain, tierIcons = Tiers }.GetTierIcon(tier)!.Name);
+
+    [Fact]
+    public void Without_tier_icons_the_plain_icon_stands_for_every_tier() =>
+        Assert.Same(Plain, new UpgradeIconModel { upgradeIcon = Plain }.GetTierIcon(4));
+}
