@@ -33,24 +33,7 @@ public sealed partial class MenuManager
     [NotCloned] public int HASH_CASH_ANIMATE;
     [NotCloned] private Routine? upgradePanelHandle;
     [NotCloned] private string shownMoney = "";
-
-    private void WirePanelButtons(bool on)
-    {
-        Wire(mainWeaponUpgradeButton, MainWeaponUpgradeButtonCallback, on);
-        Wire(openUpgradesButton, OpenUpgradesPanel, on);
-        Wire(closeUpgradesButton, CloseUpgradesPanel, on);
-        Wire(closeShopButton, CloseShopPanel, on);
-        Wire(closeAbilityCardsButton, CloseAbilityCardsPanel, on);
-        Wire(acceptTradeButton, AcceptTrade, on);
-        Wire(closeTradeButton, DeactivateTradePanel, on);
-    }
-
-    private static void Wire(UIButton? button, Action action, bool on)
-    {
-        if (button == null) return;
-        if (on) button.OnClick += action;
-        else button.OnClick -= action;
-    }
+    [NotCloned] private float shownBalance = float.NaN;
 
     // ---- the full list ----
 
@@ -97,8 +80,6 @@ public sealed partial class MenuManager
         shownMoney = MoneyManager.instance.GetMoneyFormatted();
         upgradesMoneyTMP.Text = shownMoney;
     }
-
-    [NotCloned] private float shownBalance = float.NaN;
 
     public UpgradeIconModel? GetUpgradableIconModel(UpgradeType upgradeType) =>
         Array.Find(upgradeIconModels, m => m.upgradeType == upgradeType);

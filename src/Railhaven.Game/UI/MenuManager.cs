@@ -31,20 +31,30 @@ public sealed partial class MenuManager : MonoSingleton<MenuManager>
         base.Init();
     }
 
-    protected override void OnEnable()
+    protected override void OnEnable() => WireButtons(true);
+
+    protected override void OnDisable() => WireButtons(false);
+
+    /// <summary>Every panel button's action, added once on enabling and taken off on disabling.</summary>
+    private void WireButtons(bool on)
     {
-        if (playButton != null) playButton.OnClick += PlayGame;
-        if (nextLevelButton != null) nextLevelButton.OnClick += NextLevel;
-        if (replayButton != null) replayButton.OnClick += ReplayLevel;
-        WirePanelButtons(true);
+        Wire(playButton, PlayGame, on);
+        Wire(nextLevelButton, NextLevel, on);
+        Wire(replayButton, ReplayLevel, on);
+        Wire(mainWeaponUpgradeButton, MainWeaponUpgradeButtonCallback, on);
+        Wire(openUpgradesButton, OpenUpgradesPanel, on);
+        Wire(closeUpgradesButton, CloseUpgradesPanel, on);
+        Wire(closeShopButton, CloseShopPanel, on);
+        Wire(closeAbilityCardsButton, CloseAbilityCardsPanel, on);
+        Wire(acceptTradeButton, AcceptTrade, on);
+        Wire(closeTradeButton, DeactivateTradePanel, on);
     }
 
-    protected override void OnDisable()
+    private static void Wire(UIButton? button, Action action, bool on)
     {
-        if (playButton != null) playButton.OnClick -= PlayGame;
-        if (nextLevelButton != null) nextLevelButton.OnClick -= NextLevel;
-        if (replayButton != null) replayButton.OnClick -= ReplayLevel;
-        WirePanelButtons(false);
+        if (button == null) return;
+        if (on) button.OnClick += action;
+        else button.OnClick -= action;
     }
 
     protected override void Start()
