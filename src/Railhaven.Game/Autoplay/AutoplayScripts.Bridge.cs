@@ -184,6 +184,23 @@ public static partial class AutoplayScripts
         d.Note(menu.IsUpgradesPanelOpen ? "upgrades panel open" : "upgrades panel did not open");
     }
 
+    /// <summary>Walks round the north end of the train into the hire shop's zone and stays.</summary>
+    private static IEnumerator VisitShop(AutoplayDriver d)
+    {
+        yield return d.UntilPlaying();
+        var shop = LevelController.instance.GetShopForCurrentStation();
+        if (shop == null)
+        {
+            d.Note("the level has no shop");
+            yield break;
+        }
+        var player = PlayerCharacterController.instance.Transform.Position;
+        yield return d.WalkTo(new Vector3(player.X, 0f, 0f), 0.5f);
+        yield return d.WalkTo(new Vector3(shop.Position.X, 0f, 0f), 0.5f);
+        yield return d.WalkTo(shop.Position, 0.4f, timeout: 30f);
+        d.Note(MenuManager.instance.shopPanel is { ActiveSelf: true } ? "shop panel open" : "shop panel did not open");
+    }
+
     private static IEnumerator OpenSettings(AutoplayDriver d)
     {
         yield return d.UntilPlaying();

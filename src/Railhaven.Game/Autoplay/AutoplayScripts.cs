@@ -14,6 +14,7 @@ public static partial class AutoplayScripts
         ["bridge"] = Bridge,
         ["upgrades"] = OpenUpgrades,
         ["settings"] = OpenSettings,
+        ["shop"] = VisitShop,
         ["idle"] = d => d.UntilPlaying(),
     };
 

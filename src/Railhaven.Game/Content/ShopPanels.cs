@@ -19,9 +19,9 @@ public static class ShopPanels
         menu.selectedAbilitiesPanel = selected;
         selected.SetActive(false);
 
-        var notice = UiBuilder.Box("Survive The Night Info", hud, Top, new Vector2(0, 460), new Vector2(760, 120), new Color(0.35f, 0.05f, 0.08f, 0.85f), 0.5f);
+        var notice = UiBuilder.Box("Survive The Night Info", hud, Top, new Vector2(0, 460), new Vector2(840, 120), new Color(0.35f, 0.05f, 0.08f, 0.85f), 0.5f);
         notice.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0f);
-        UiBuilder.Text("Text", notice.Transform, "SURVIVE THE NIGHT!", Middle, Vector2.Zero, new Vector2(720, 100), 58, Palette.TextGold).Bold = true;
+        UiBuilder.Text("Text", notice.Transform, "SURVIVE THE NIGHT!", Middle, Vector2.Zero, new Vector2(800, 100), 58, Palette.TextGold).Bold = true;
         menu.surviveTheNightInfoHolder = notice;
         notice.SetActive(false);
     }
