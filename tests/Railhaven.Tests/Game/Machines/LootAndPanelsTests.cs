@@ -60,6 +60,26 @@ public sealed class LootAndPanelsTests : IDisposable
         game.Game.Seconds(1f);
         Assert.True(item.ActiveSelf && loot.isCollectable);
         Assert.Equal(delayed, CameraController.instance.target == item.Transform);
+        game.Game.Seconds(3f);
+        Assert.Same(game.Player.Transform, CameraController.instance.target);
+    }
+
+    [Fact]
+    public void Every_axe_major_upgrade_unlocks_the_next_axe_in_the_hand_until_none_is_left()
+    {
+        var axe = game.Player.equipmentModels[0];
+        var record = new UpgradeModel { upgradeType = UpgradeType.Axe, upgradableItemID = axe.equipmentID };
+        for (int i = 1; i < axe.equipmentVariationsModels.Length + 2; i++)
+        {
+            game.Player.MajorUpgrade(record);
+            int expected = Math.Min(i, axe.equipmentVariationsModels.Length - 1);
+            Assert.Equal(expected, game.Player.currentEquipment!.currentLevel);
+            Assert.True(axe.equipmentVariationsModels[expected].obj!.ActiveSelf);
+            Assert.Equal(expected + 1, DataManager.instance.GetCurrentEquipmentVariations().Count(v => v.isUnlocked && v.WorksWithResource(axe.resourceTypes)));
+        }
+        // An upgrade for another item leaves the tools alone.
+        game.Player.MajorUpgrade(new UpgradeModel { upgradeType = UpgradeType.PlayerSpeed, upgradableItemID = 2 });
+        Assert.Equal(axe.equipmentVariationsModels.Length - 1, game.Player.currentEquipment!.currentLevel);
     }
 
     [Theory]
