@@ -4,15 +4,35 @@ using Xunit;
 
 namespace Railhaven.Tests.Game.Machines;
 
-/// <summary>The HUD's trade panel: what it offers for the stored amount and the ratio, and what it reports when it closes.</summary>
-public sealed class TradePanelTests : IDisposable
+/// <summary>
+/// The HUD's trade panel: what it offers for the stored amount and the ratio, and what it reports when it
+/// closes. The cases share one running game (the panel only reads the stock): each starts with the panel
+/// closed and no wood stored.
+/// </summary>
+public sealed class TradePanelTests : IClassFixture<TradePanelTests.SharedGame>, IDisposable
 {
-    private readonly LevelZeroGame game = new();
+    public sealed class SharedGame : IDisposable
+    {
+        public LevelZeroGame Game { get; } = new();
+        public void Dispose() => Game.Dispose();
+    }
+
+    private readonly LevelZeroGame game;
     private readonly List<(bool accepted, float given, float received)> results = new();
+    private readonly Action<bool, float, float> listen;
 
-    public TradePanelTests() => game.Menu.onUserTradeResult += (a, g, r) => results.Add((a, g, r));
+    public TradePanelTests(SharedGame shared)
+    {
+        game = shared.Game;
+        game.Menu.DeactivateTradePanel();
+        game.Frames(2);
+        foreach (var entry in game.Collectables.currentResourceStats!) entry.amount = 0;
+        game.Log.Clear();
+        listen = (a, g, r) => results.Add((a, g, r));
+        game.Menu.onUserTradeResult += listen;
+    }
 
-    public void Dispose() => game.Dispose();
+    public void Dispose() => game.Menu.onUserTradeResult -= listen;
 
     private void Open(int ratio)
     {
@@ -41,7 +61,7 @@ public sealed class TradePanelTests : IDisposable
 
     [Theory]
     [InlineData(2, 3)]
-    [InlineData(0, 2)] // no stored entry of the kind at all
+    [InlineData(0, 2)] // nothing of the kind stored
     public void Too_little_shows_the_stock_in_red_and_closing_reports_nothing(int stored, int ratio)
     {
         if (stored > 0) game.Store(ResourceType.Wood, stored);
