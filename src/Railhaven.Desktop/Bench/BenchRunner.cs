@@ -20,6 +20,7 @@ public static class BenchRunner
         Section(output, "save file", () => SaveFileBenchmark.Run(output, options.Soak));
         Section(output, "level", () => LevelBench.Run(output));
         Section(output, "progress", () => ProgressBench.Run(output, options.Soak));
+        Section(output, "upgrades panel", () => UpgradesPanelBench.Run(output));
         Section(output, "window", () => WindowFpsBench.Run(output, options));
         return 0;
     }

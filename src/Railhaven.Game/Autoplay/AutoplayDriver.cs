@@ -95,6 +95,38 @@ public sealed class AutoplayDriver : Component
         if (MenuManager.HasInstance) MenuManager.instance.floatingJoystick?.SetKeyDirection(direction);
     }
 
+    /// <summary>Presses and releases the pointer on a button's middle, as a finger would (one frame apart).</summary>
+    public IEnumerator Tap(UIButton button)
+    {
+        var rect = button.GetComponent<RectTransform>();
+        if (rect == null) yield break;
+        yield return TapAt(rect.GetScreenRect().Center);
+    }
+
+    public IEnumerator TapAt(Vector2 screen)
+    {
+        Push(Vector2.Zero);
+        var events = World.Service<UIEventSystem>();
+        events.PointerDown(screen);
+        yield return null;
+        events.PointerUp(screen);
+        yield return null;
+    }
+
+    /// <summary>Presses a slider's track at a fraction of its length (0 the start, 1 the end) and lets go.</summary>
+    public IEnumerator SlideTo(UISlider slider, float fraction)
+    {
+        var rect = (slider.Track ?? slider.GetComponent<RectTransform>())!.GetScreenRect();
+        yield return TapAt(new Vector2(rect.X + rect.Width * MathEx.Clamp01(fraction), rect.Center.Y));
+    }
+
+    /// <summary>Waits until <paramref name="done"/> holds or the seconds run out.</summary>
+    public IEnumerator Until(Func<bool> done, float timeout)
+    {
+        double until = World.Time.Time + timeout;
+        while (!done() && World.Time.Time < until) yield return null;
+    }
+
     public void Note(string line)
     {
         Report.Add(line);

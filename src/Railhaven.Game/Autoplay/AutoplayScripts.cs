@@ -5,12 +5,16 @@ using Railhaven.Engine;
 namespace Railhaven.Game;
 
 /// <summary>The named scripts of the scripted-play option.</summary>
-public static class AutoplayScripts
+public static partial class AutoplayScripts
 {
     private static readonly Dictionary<string, Func<AutoplayDriver, IEnumerator>> Scripts = new(StringComparer.OrdinalIgnoreCase)
     {
         ["harvest"] = Harvest,
         ["repair"] = Repair,
+        ["bridge"] = Bridge,
+        ["upgrades"] = OpenUpgrades,
+        ["settings"] = OpenSettings,
+        ["shop"] = VisitShop,
         ["idle"] = d => d.UntilPlaying(),
     };
 
@@ -74,7 +78,7 @@ public static class AutoplayScripts
     private static HashSet<ResourceType> NeededKinds(BuildRailsInteractableController zone) =>
         zone.buildResourceCost.Where(c => c.amount > 0).Select(c => c.resourceVariation.collectableSharedType).ToHashSet();
 
-    private static BaseResourceController? NearestHarvestable(HashSet<BaseResourceController> visited, HashSet<ResourceType> kinds) =>
+    internal static BaseResourceController? NearestHarvestable(HashSet<BaseResourceController> visited, HashSet<ResourceType> kinds) =>
         NearestHarvestable(visited, n => kinds.Count == 0 || kinds.Contains(n.resourceTypeVariation.collectableSharedType));
 
     private static BaseResourceController? NearestHarvestable(HashSet<BaseResourceController> visited) => NearestHarvestable(visited, _ => true);

@@ -107,22 +107,8 @@ public static class BagHud
         return row;
     }
 
-    private static SceneObject Box(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color color, float roundness = 0.3f)
-    {
-        var obj = UiBuilder.Child(name, parent);
-        obj.GetComponent<RectTransform>()!.Place(anchor, position, size);
-        var image = obj.AddComponent<UIImage>();
-        image.Color = color;
-        image.Roundness = roundness;
-        return obj;
-    }
+    private static SceneObject Box(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color color, float roundness = 0.3f) =>
+        UiBuilder.Box(name, parent, anchor, position, size, color, roundness);
 
-    private static UIImage Icon(Transform parent, Vector2 position, Vector2 size)
-    {
-        var obj = UiBuilder.Child("Icon", parent);
-        obj.GetComponent<RectTransform>()!.Place(MiddleLeft, position, size);
-        var image = obj.AddComponent<UIImage>();
-        image.RaycastTarget = false;
-        return image;
-    }
+    private static UIImage Icon(Transform parent, Vector2 position, Vector2 size) => UiBuilder.Icon(parent, position, size);
 }

@@ -28,7 +28,6 @@ public static class MainScene
         EffectTemplates.Build();
         new SceneObject("Quests Manager").AddComponent<QuestsManager>();
         MoneyTemplates.Build();
-        new SceneObject("Settings Panel").AddComponent<SettingsPanelController>().settingModels = SettingsPanelController.DefaultSettings();
         var survivors = new SceneObject("Survivors Manager").AddComponent<SurvivorsManager>();
         survivors.baseSurvivorModel = new SurvivorModel { obj = CharacterBuilder.BuildSurvivor(), rescuveValue = 20 };
 

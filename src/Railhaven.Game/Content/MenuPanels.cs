@@ -23,6 +23,10 @@ public static class MenuPanels
 
         var gamePlayPanel = UiBuilder.Panel("GamePlay Panel", canvas.Transform);
         GamePlayHud.Build(gamePlayPanel.Transform);
+        UpgradePanels.Build(menu, gamePlayPanel.Transform);
+        TradePanel.Build(menu, gamePlayPanel.Transform);
+        ShopPanels.Build(menu, gamePlayPanel.Transform);
+        SettingsPanel.Build(gamePlayPanel.Transform);
 
         var gameOverPanel = UiBuilder.Panel("GameOver Panel", canvas.Transform, Palette.PanelBackground);
         UiBuilder.Text("GameOver Title", gameOverPanel.Transform, "YOU FELL", Middle, new Vector2(0, -250), new Vector2(900, 160), 110, Palette.TextLight).Bold = true;

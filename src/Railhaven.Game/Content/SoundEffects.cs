@@ -20,6 +20,22 @@ public static class SoundEffects
         Sfx(HapticType.FlowerPlanted, Blip("Flower", 600f, 0.1f)),
     };
 
+    private static readonly Lazy<AudioClip> tune = new(() =>
+    {
+        // A slow pentatonic line, half a second a note, soft enough to sit under the feedback sounds.
+        float[] notes = { 392f, 440f, 523f, 587f, 523f, 440f, 392f, 330f, 392f, 440f, 392f, 330f, 294f, 330f, 392f, 330f };
+        const float note = 0.5f;
+        return AudioClip.Synth("Meadow Tune", notes.Length * note, t =>
+        {
+            int i = Math.Min(notes.Length - 1, (int)(t / note));
+            float local = t - i * note;
+            return (AudioSynth.Sine(notes[i], t) + 0.5f * AudioSynth.Sine(notes[i] * 0.5f, t)) * AudioSynth.AttackRelease(local, 0.04f, note) * 0.35f;
+        });
+    });
+
+    /// <summary>The level's background music: a short loop made once.</summary>
+    public static AudioClip LevelMusic => tune.Value;
+
     private static SFXModel Sfx(HapticType type, AudioClip clip) => new() { hapticType = type, audioClip = clip };
 
     private static AudioClip Blip(string name, float frequency, float seconds) =>

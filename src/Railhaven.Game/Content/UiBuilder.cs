@@ -51,6 +51,53 @@ public static class UiBuilder
         return button;
     }
 
+    /// <summary>A tinted, rounded box placed at one anchor (pivot on the anchor).</summary>
+    public static SceneObject Box(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color color, float roundness = 0.3f)
+    {
+        var obj = Child(name, parent);
+        obj.GetComponent<RectTransform>()!.Place(anchor, position, size);
+        var image = obj.AddComponent<UIImage>();
+        image.Color = color;
+        image.Roundness = roundness;
+        return obj;
+    }
+
+    /// <summary>
+    /// A horizontal slider centred on its anchor point: a dark track, a fill in <paramref name="fillColor"/> and a
+    /// round white handle of <paramref name="handleWidth"/> that the pointer drags.
+    /// </summary>
+    public static UISlider Slider(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color fillColor, float handleWidth)
+    {
+        var track = Box(name, parent, anchor, position, size, new Color(0f, 0f, 0f, 0.5f), 0.5f);
+        var fill = Box("Fill", track.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, fillColor, 0.5f);
+        fill.GetComponent<RectTransform>()!.Stretch();
+        fill.GetComponent<UIImage>()!.RaycastTarget = false;
+        var handle = Box("Handle", track.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(handleWidth, size.Y), Palette.TextLight, 0.5f);
+        var handleRect = handle.GetComponent<RectTransform>()!;
+        handleRect.Pivot = new Vector2(0.5f, 0.5f);
+        handleRect.AnchorMin = new Vector2(0.5f, 0f);
+        handleRect.AnchorMax = new Vector2(0.5f, 1f);
+        // Stretched over the track's height, the handle grows by the difference to stand out of it.
+        handleRect.SizeDelta = new Vector2(handleWidth, handleWidth - size.Y);
+        handle.GetComponent<UIImage>()!.RaycastTarget = false;
+        var slider = track.AddComponent<UISlider>();
+        slider.FillRect = fill.GetComponent<RectTransform>();
+        slider.HandleRect = handleRect;
+        return slider;
+    }
+
+    /// <summary>An icon image at the middle of its parent's left edge that lets the pointer through.</summary>
+    public static UIImage Icon(Transform parent, Vector2 position, Vector2 size) => Icon(parent, new Vector2(0f, 0.5f), position, size);
+
+    public static UIImage Icon(Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var obj = Child("Icon", parent);
+        obj.GetComponent<RectTransform>()!.Place(anchor, position, size);
+        var image = obj.AddComponent<UIImage>();
+        image.RaycastTarget = false;
+        return image;
+    }
+
     public static SceneObject Child(string name, Transform parent)
     {
         var obj = new SceneObject(name);

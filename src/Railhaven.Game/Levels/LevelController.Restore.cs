@@ -80,26 +80,33 @@ public sealed partial class LevelController
         }
     }
 
+    public const string UnknownMachineWarning = "Stored machine {0} {1} of section {2} is not in this level; its record is kept but nothing shows it.";
+
+    /// <summary>
+    /// Each machine takes its stored purchase state; a machine without a record (a new one) gets one, unbought.
+    /// A record for a machine the level no longer has is reported and left alone.
+    /// </summary>
     private void RestoreMachines(LevelSectionConfig section)
     {
         if (section.machineModels.Length == 0) return;
-        var stored = DataManager.instance.GetMachineData(worldID, section.sectionID);
-        if (stored?.machineDataModels is { Count: > 0 } machines)
-        {
-            foreach (var record in machines)
-            {
-                var model = Array.Find(section.machineModels, m => m.machineID == record.machineID);
-                if (model == null) continue;
-                model.isPurchased = record.isPurchased;
-                model.currentLevel = record.level;
-                InitMachine(model);
-            }
-            return;
-        }
+        var stored = DataManager.instance.GetMachineData(worldID, section.sectionID)?.machineDataModels;
+        if (stored != null)
+            foreach (var record in stored)
+                if (!Array.Exists(section.machineModels, m => m.machineID == record.machineID && m.machineType == record.machineType))
+                    GameLog.Warning(string.Format(UnknownMachineWarning, record.machineType, record.machineID, section.sectionID));
         foreach (var model in section.machineModels)
         {
-            DataManager.instance.AddMachineData(worldID, section.sectionID,
-                new MachineDataModel { machineType = model.machineType, machineID = model.machineID, isPurchased = false, level = 0 });
+            var record = stored?.Find(r => r.machineID == model.machineID && r.machineType == model.machineType);
+            if (record != null)
+            {
+                model.isPurchased = record.isPurchased;
+                model.currentLevel = record.level;
+            }
+            else
+            {
+                DataManager.instance.AddMachineData(worldID, section.sectionID,
+                    new MachineDataModel { machineType = model.machineType, machineID = model.machineID, isPurchased = false, level = 0 });
+            }
             InitMachine(model);
         }
     }

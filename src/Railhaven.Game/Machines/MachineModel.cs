@@ -2,15 +2,20 @@ using Railhaven.Engine;
 
 namespace Railhaven.Game;
 
-/// <summary>A machine of a level section: its key, its object, its price and its purchase state.</summary>
-public sealed class MachineModel
+/// <summary>
+/// A machine of a level section: its key, its object, its price and its purchase state. The price is paid
+/// one unit per entry per offer; an entry takes any resource that counts as the same stored kind.
+/// </summary>
+public sealed class MachineModel : IResourcePurchase
 {
+    public const string CostFormat = "{0}/{1}";
+
     public int machineID;
     public MachineType machineType;
     public SceneObject? obj;
     public BaseMachineController? baseMachineController;
     public int placedOnSectionID;
-    public ResourceStatsModel[] purchaseResourceCost = Array.Empty<ResourceStatsModel>();
+    public ResourceStatsModel[] purchaseResourceCost { get; set; } = Array.Empty<ResourceStatsModel>();
     public bool isPurchased { get; set; }
     public int currentLevel { get; set; }
 
@@ -25,9 +30,62 @@ public sealed class MachineModel
         currentLevel = _level;
     }
 
+    public bool PaysBySharedKind => true;
+
+    public bool OfferResource(ResourceStatsModel resourceStats, bool isBagResource) => PurchaseMachine(resourceStats, isBagResource);
+
     public void TempInit(bool _isPurchased, int _level)
     {
         isPurchased = _isPurchased;
         currentLevel = _level;
     }
+
+    /// <summary>
+    /// Offers <paramref name="resourceStats"/> (a stored entry, or a backpack entry when <paramref name="isBagResource"/>)
+    /// to the price: each unpaid entry of the same stored kind takes one unit of it, never more than it holds.
+    /// True once the machine is bought.
+    /// </summary>
+    public bool PurchaseMachine(ResourceStatsModel resourceStats, bool isBagResource)
+    {
+        if (isPurchased) return true;
+        int finished = 0;
+        foreach (var entry in purchaseResourceCost)
+        {
+            if (entry.amount > 0 && resourceStats.amount > 0 && entry.resourceVariation.EqualsSharedVariation(resourceStats.resourceVariation))
+            {
+                TakeOne(resourceStats, isBagResource);
+                entry.amount--;
+                baseMachineController?.OnPaidPurchaseResource();
+            }
+            if (entry.amount <= 0) finished++;
+        }
+        isPurchased = finished == purchaseResourceCost.Length;
+        if (isPurchased) baseMachineController?.OnMachinePurchased();
+        return isPurchased;
+    }
+
+    private static void TakeOne(ResourceStatsModel from, bool isBagResource)
+    {
+        if (isBagResource)
+            CollectablesManager.instance.RemoveResourceFromBag(new ResourceStatsModel { resourceVariation = from.resourceVariation, amount = 1 });
+        else
+            from.amount--;
+    }
+
+    public float GetPurchaseProgress()
+    {
+        int total = purchaseResourceCost.Sum(e => e.baseAmount);
+        return total <= 0 ? 1f : (float)Paid() / total;
+    }
+
+    public string GetPurchaseCostAsString() => string.Format(CostFormat, Paid(), purchaseResourceCost.Sum(e => e.baseAmount));
+
+    private int Paid() => purchaseResourceCost.Sum(e => e.baseAmount - Math.Max(0, e.amount));
+
+    public Sprite?[] GetPurchaseResourceIcons() =>
+        purchaseResourceCost.Select(e => ResourcesManager.instance.GetItemIcon(e.resourceVariation)).ToArray();
+
+    /// <summary>Units still owed per entry; empty for a paid entry.</summary>
+    public string[] GetPurchaseResourceTexts() =>
+        purchaseResourceCost.Select(e => e.amount > 0 ? MoneyManager.FormatStatic(e.amount, "N0") : "").ToArray();
 }

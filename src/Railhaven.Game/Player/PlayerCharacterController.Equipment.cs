@@ -106,6 +106,9 @@ public sealed partial class PlayerCharacterController
             case UpgradeType.BagCapacity: CollectablesManager.instance.EvaluateBagCapacity(model); break;
             case UpgradeType.BaseHealth: EvaluateCurrentHealth(model, false); break;
             case UpgradeType.Axe or UpgradeType.PickAxe: EvaluateEquipments(model); break;
+            case UpgradeType.FireRate: EvaluateFireRate(model); break;
+            case UpgradeType.FirePower: EvaluateFirePower(model); break;
+            case UpgradeType.HealthRegen: EvaluateHealthRegen(model); break;
         }
     }
 

@@ -23,4 +23,14 @@ public sealed partial class PlayerCharacterController
         GameLog.Info($"Next action: {actionDescription}");
         onNextAction?.Invoke(actionDescription, targetTr);
     }
+
+    /// <summary>The guided action is over (its target was picked up): the path goes and the tutorial sees it as reached.</summary>
+    public void StopCurrentAction()
+    {
+        pathTargetReached = true;
+        currentActionTarget = null;
+    }
+
+    /// <summary>The guidance path arrived at its target.</summary>
+    public void PlayerNavMeshController_OnReachedTarget() => pathTargetReached = true;
 }

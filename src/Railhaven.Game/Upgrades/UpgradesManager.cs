@@ -14,11 +14,19 @@ public sealed class UpgradesManager : MonoSingleton<UpgradesManager>
     /// <summary>Raised after every level increase.</summary>
     public event Action<UpgradeModel>? _OnModelUpgrade;
 
-    /// <summary>Takes the stored list as the live one; a first start fills it from the catalogue.</summary>
+    public const string UnknownStoredUpgradeWarning = "Stored upgrade {0} (item {1}, level {2}) has no catalogue row; it is kept as it is but nothing uses it.";
+
+    /// <summary>
+    /// Takes the stored list as the live one; a first start fills it from the catalogue. Stored records keep
+    /// the curves they were copied with; a catalogue row the stored list lacks (added since) is copied in, so
+    /// no panel cell is left without its record.
+    /// </summary>
     public void InitCurrentUpgrades()
     {
         currentUpgradeModels = DataManager.instance.GetCurrentUpgradeDataModels();
-        if (currentUpgradeModels.Count > 0) return;
+        foreach (var stored in currentUpgradeModels)
+            if (!baseUpgradeModels.Exists(r => r.upgradeType == stored.upgradeType && r.upgradableItemID == stored.upgradableItemID))
+                GameLog.Warning(string.Format(UnknownStoredUpgradeWarning, stored.upgradeType, stored.upgradableItemID, stored.upgradeLevel));
         foreach (var row in baseUpgradeModels) AddUpgradeData(row.upgradeType, row.upgradableItemID);
     }
 

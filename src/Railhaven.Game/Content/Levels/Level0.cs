@@ -30,6 +30,8 @@ public static class Level0
     public static readonly Vector3 UpgradeLocation1 = new(9f, 0f, 88f);
     public static readonly Vector3 RopeSpot = new(26f, 0f, 19f);
     public static readonly Vector3 SawMachineZone = new(7f, 0f, 24f);
+    /// <summary>Beside the train's wagon, where the backpack is emptied into the stored resources.</summary>
+    public static readonly Vector3 DepositSpot = new(3.6f, 0f, -14f);
     public static readonly Vector3 BridgeSouthEnd = new(14f, 0f, 42f);
     public static readonly Vector3 MagicianSpot = new(11f, 0f, 140f);
     public static readonly Vector3 PortalBookSpot = new(13f, 0f, 154f);
@@ -67,6 +69,7 @@ public static class Level0
         kit.RailwayBridge(kit.DistanceAtZ(RiverZ - RiverWidth / 2 - 1.5f), kit.DistanceAtZ(RiverZ + RiverWidth / 2 + 1.5f));
         kit.River(RiverZ, RiverWidth, BridgeSouthEnd.X - 2.5f, BridgeSouthEnd.X + 2.5f);
         kit.Train(TrainDistance);
+        kit.DepositPoint(DepositSpot);
         kit.Station(TrainDistance, -1f);
         kit.Station(MathF.Min(trackLength - 12f, kit.DistanceAtZ(150f)), -1f);
 

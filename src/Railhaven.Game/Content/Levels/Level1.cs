@@ -58,6 +58,7 @@ public static class Level1
         kit.RailwayBridge(kit.DistanceAtZ(CreekZ - CreekWidth / 2 - 1.5f), kit.DistanceAtZ(CreekZ + CreekWidth / 2 + 1.5f));
         kit.River(CreekZ, CreekWidth, BridgeSouthEnd.X - 2.5f, BridgeSouthEnd.X + 2.5f);
         kit.Train(TrainDistance);
+        kit.DepositPoint(new Vector3(3.6f, 0f, -14f));
         kit.Station(TrainDistance, -1f);
         kit.Station(MathF.Min(track.Length - 10f, kit.DistanceAtZ(122f)), -1f);
 

@@ -15,10 +15,15 @@ public sealed partial class LevelKit
     /// </summary>
     private T BuildZone<T>(SceneObject zone, int costEntries) where T : BuildZoneInteractableController, new()
     {
-        if (Root.GetComponent<InteractableLayerSettings>() == null) Root.AddComponent<InteractableLayerSettings>();
+        EnsureZoneLayers();
         var controller = zone.AddComponent<T>();
         ZoneDisplay.Dress(zone, controller, costEntries, Palette.ZoneBuild);
         return controller;
+    }
+
+    private void EnsureZoneLayers()
+    {
+        if (Root.GetComponent<InteractableLayerSettings>() == null) Root.AddComponent<InteractableLayerSettings>();
     }
 
     /// <summary>
@@ -53,26 +58,6 @@ public sealed partial class LevelKit
         renderer.Mesh = kit.Build("Sleeper");
         renderer.Color = Color.White;
         return template;
-    }
-
-    /// <summary>
-    /// A saw machine standing behind its zone: a plank foundation and one look per machine level (shown once bought).
-    /// The machine's object is at the zone, where the player goes to pay and trade.
-    /// </summary>
-    public MachineModel SawMachine(SectionKit section, Vector3 zonePosition, int machineID, params ResourceStatsModel[] cost)
-    {
-        var root = PropKit.EmptyAt(Props, $"Saw Machine {machineID}", zonePosition);
-        var controller = root.AddComponent<BaseMachineController>();
-        PropKit.Zone(root, "Trade Zone", Vector3.Zero, new Vector2(2.8f, 2.2f), Palette.ZoneTrade);
-        var site = PropKit.Empty(root, "Machine Site", new Vector3(0, 0, 2.4f));
-        PropKit.Mesh(site, "Foundation", PropMeshes.MachineFoundation, Vector3.Zero);
-        var bench = PropKit.Mesh(site, "Tier 0 Saw Bench", PropMeshes.SawBench, Vector3.Zero, isStatic: false);
-        var mill = PropKit.Mesh(site, "Tier 1 Saw Mill", PropMeshes.SawMill, Vector3.Zero, isStatic: false);
-        bench.SetActive(false);
-        mill.SetActive(false);
-        controller.machineTierModels = new[] { bench, mill };
-        KeepClear(new Vector2(zonePosition.X, zonePosition.Z + 1.4f), 3.4f);
-        return section.AddMachine(new MachineModel(machineID, MachineType.Saw, false, cost, 0) { obj = root });
     }
 
     /// <summary>
@@ -115,7 +100,7 @@ public sealed partial class LevelKit
         return section.AddBuildable(bridge);
     }
 
-    /// <summary>A coil of rope lying on a crate: the section's loot item.</summary>
+    /// <summary>A coil of rope lying on a crate: the section's loot item, giving one rope.</summary>
     public LootableController RopeLoot(SectionKit section, Vector3 position)
     {
         PropKit.Mesh(Scenery, "Old Crate", PropMeshes.Crate, position, 15f);
@@ -124,7 +109,9 @@ public sealed partial class LevelKit
         PropKit.Mesh(rope, "Look", NodeMeshes.Item(ResourceType.Rope), Vector3.Zero, isStatic: false);
         PropKit.TriggerSphere(rope, 0.55f, Vector3.Zero);
         KeepClear(new Vector2(position.X, position.Z), 1.6f);
-        return section.AddLoot(rope.AddComponent<LootableController>());
+        var loot = rope.AddComponent<LootableController>();
+        loot.lootableResType = ResourceType.Rope;
+        return section.AddLoot(loot);
     }
 
     /// <summary>The guide's point with a placeholder figure; the figure stands on the point.</summary>

@@ -34,6 +34,9 @@ public sealed partial class LevelKit
         Controller.worldID = worldID;
         Controller.levelID = railwayRecordLevel;
         Controller.useSectionZoneResources = true;
+        var music = Root.AddComponent<AudioSource>();
+        music.Clip = SoundEffects.LevelMusic;
+        music.Loop = true;
         Scenery = PropKit.Empty(Root, "Scenery", Vector3.Zero);
         Sections = PropKit.Empty(Root, "Sections", Vector3.Zero);
         Points = PropKit.Empty(Root, "Points", Vector3.Zero);
@@ -341,7 +344,8 @@ public sealed partial class LevelKit
     public Transform UpgradeLocation(Vector3 position)
     {
         PropKit.Mesh(Scenery, $"Upgrade Stand {upgradeLocations.Count}", PropMeshes.UpgradeStand, position + new Vector3(0, 0, 1.4f));
-        PropKit.Zone(Props, $"Upgrade Zone {upgradeLocations.Count}", position, new Vector2(3f, 2.4f), Palette.ZoneUpgrade);
+        var zone = PropKit.Zone(Props, $"Upgrade Zone {upgradeLocations.Count}", position, new Vector2(3f, 2.4f), Palette.ZoneUpgrade);
+        PanelZone<UpgradeZoneInteractableController>(zone, "UPGRADE", Palette.ZoneUpgrade);
         var point = PropKit.EmptyAt(Points, $"Upgrade Location {upgradeLocations.Count}", position);
         upgradeLocations.Add(point.Transform);
         KeepClear(new Vector2(position.X, position.Z + 0.6f), 3f);
@@ -352,11 +356,22 @@ public sealed partial class LevelKit
     public Transform Shop(Vector3 position)
     {
         PropKit.Mesh(Scenery, "Shop Tent", PropMeshes.ShopTent, position + new Vector3(0, 0, 2.6f));
-        PropKit.Zone(Props, "Shop Zone", position, new Vector2(2.6f, 2.2f), Palette.ZoneShop);
+        var zone = PropKit.Zone(Props, "Shop Zone", position, new Vector2(2.6f, 2.2f), Palette.ZoneShop);
+        PanelZone<ShopZoneInteractableController>(zone, "HIRE", Palette.ZoneShop);
         var point = PropKit.EmptyAt(Points, $"Shop Point {shops.Count}", position);
         shops.Add(point.Transform);
         KeepClear(new Vector2(position.X, position.Z + 1.5f), 3.6f);
         return point.Transform;
+    }
+
+    /// <summary>A zone that opens a HUD panel while the character stands in it, with its word on a board above.</summary>
+    private void PanelZone<T>(SceneObject zone, string word, Color color) where T : PlayerZoneInteractableController, new()
+    {
+        EnsureZoneLayers();
+        var controller = zone.AddComponent<T>();
+        ZoneDisplay.Dress(zone, controller, 0, color);
+        controller.indicatorTMP!.Text = word;
+        HideFillBar(controller);
     }
 
     public Transform Booster(Vector3 position)

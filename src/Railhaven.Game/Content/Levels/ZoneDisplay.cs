@@ -32,16 +32,20 @@ public static class ZoneDisplay
         controller.resourceGuidanceController = CostPanel(board, costEntries);
     }
 
-    private static Transform Board(SceneObject zone)
+    private static Transform Board(SceneObject zone) => Board(zone, BoardName, BoardSize, BoardHeight);
+
+    /// <summary>A world canvas over <paramref name="owner"/> that faces the camera, with a rounded background unless asked not to.</summary>
+    internal static Transform Board(SceneObject owner, string name, Vector2 size, float height, bool background = true)
     {
-        var obj = SceneObject.CreateTemplate(BoardName);
-        obj.Transform.SetParent(zone.Transform, worldPositionStays: false);
+        var obj = SceneObject.CreateTemplate(name);
+        obj.Transform.SetParent(owner.Transform, worldPositionStays: false);
         var canvas = obj.AddComponent<Canvas>();
         canvas.Mode = CanvasMode.World;
-        canvas.Size = BoardSize;
-        canvas.WorldOffset = new Vector3(0f, BoardHeight, 0f);
+        canvas.Size = size;
+        canvas.WorldOffset = new Vector3(0f, height, 0f);
         canvas.WorldUnitsPerCanvasUnit = 0.008f;
         obj.AddComponent<BoardOnScreen>();
+        if (!background) return obj.Transform;
         var back = Element(obj.Transform, "Background", Vector2.Zero, Vector2.Zero, Vector2.Zero);
         back.GetComponent<RectTransform>()!.Stretch();
         var image = back.AddComponent<UIImage>();
@@ -105,7 +109,7 @@ public static class ZoneDisplay
         return guidance;
     }
 
-    private static SceneObject Element(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    internal static SceneObject Element(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var obj = SceneObject.CreateTemplate(name);
         obj.Transform.SetParent(parent, worldPositionStays: false);

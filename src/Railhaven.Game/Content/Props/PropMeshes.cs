@@ -160,10 +160,17 @@ public static class PropMeshes
         k.Box(new Vector3(0, 0.75f, 0), new Vector3(2.6f, 0.16f, 1.2f), Palette.Plank, top: Palette.Shade(Palette.Plank, 1.08f));
         foreach (var (x, z) in new[] { (-1.15f, -0.45f), (1.15f, -0.45f), (-1.15f, 0.45f), (1.15f, 0.45f) })
             k.Box(new Vector3(x, 0.4f, z), new Vector3(0.16f, 0.7f, 0.16f), Palette.PlankDark);
-        k.Prism(new Vector3(-0.05f, 1.05f, 0), 0.55f, 0.55f, 0.1f, 14, Palette.IronLight, new Vector3(0, 0, -90f), Palette.Iron);
         k.Box(new Vector3(0, 0.95f, 0), new Vector3(0.3f, 0.3f, 0.5f), Palette.TrainDark);
         k.Prism(new Vector3(1.3f, 1.0f, -0.5f), 0.2f, 0.2f, 1.0f, 7, Palette.Trunk, new Vector3(90f, 0, 0), Palette.StumpCut);
         k.Box(new Vector3(-0.9f, 0.9f, 0), new Vector3(0.6f, 0.1f, 0.9f), Palette.Plank);
+    });
+
+    /// <summary>The bench's round blade on its own, turning about x: a disc with two dark spokes so the turning shows.</summary>
+    public static ProceduralMesh SawBlade => Get("Saw Blade", k =>
+    {
+        k.Prism(new Vector3(-0.05f, 0, 0), 0.55f, 0.55f, 0.1f, 14, Palette.IronLight, new Vector3(0, 0, -90f), Palette.Iron);
+        k.Box(new Vector3(0.06f, 0, 0), new Vector3(0.02f, 1.0f, 0.12f), Palette.TrainDark);
+        k.Box(new Vector3(0.06f, 0, 0), new Vector3(0.02f, 0.12f, 1.0f), Palette.TrainDark);
     });
 
     /// <summary>Saw machine, second tier: a roofed mill with a bigger blade and a plank stack.</summary>

@@ -10,6 +10,8 @@ public sealed class SettingsPanelController : MonoSingleton<SettingsPanelControl
 {
     public SceneObject? popUpHolder;
     public SettingModel[] settingModels = Array.Empty<SettingModel>();
+    /// <summary>The HUD's gear button that opens the panel.</summary>
+    public UIButton? settingsButton;
 
     public event Action<SettingType, float>? onSettingChanged;
 
@@ -19,7 +21,25 @@ public sealed class SettingsPanelController : MonoSingleton<SettingsPanelControl
         base.Init();
     }
 
-    protected override void Start() => LoadStoredValues();
+    protected override void Start()
+    {
+        LoadStoredValues();
+        foreach (var model in settingModels) InitControl(model);
+    }
+
+    /// <summary>A slider record sets up its slider, a switch record its switch; toggles have no control.</summary>
+    private static void InitControl(SettingModel model)
+    {
+        switch (model.settingsControlType)
+        {
+            case SettingsControlType.Slider when model.settingController is SliderSettingController slider:
+                slider.InitSliderController(model);
+                break;
+            case SettingsControlType.Switch when model.settingController is SwitchButtonController toggle:
+                toggle.InitSwitchButton(model);
+                break;
+        }
+    }
 
     /// <summary>Every record starts from its stored value, or its default when nothing is stored.</summary>
     public void LoadStoredValues()
@@ -46,6 +66,8 @@ public sealed class SettingsPanelController : MonoSingleton<SettingsPanelControl
     }
 
     public void ToggleSettingsPanel(bool state) => popUpHolder?.SetActive(state);
+
+    public bool IsPanelShown => popUpHolder is { ActiveSelf: true };
 
     /// <summary>The settings a new game starts with: everything on.</summary>
     public static SettingModel[] DefaultSettings() => new[]

@@ -1,0 +1,41 @@
+using Railhaven.Engine;
+
+namespace Railhaven.Game;
+
+/// <summary>
+/// The hire-shop and ability-card panels. They are shells for now: they open and close where the game
+/// opens them; their contents (workers and soldiers for hire, the ability cards) come with those features.
+/// </summary>
+public sealed partial class MenuManager
+{
+    // Shop UI
+    public SceneObject? shopPanel;
+    public UIButton? closeShopButton;
+
+    // Ability Cards UI
+    public SceneObject? abilityCardsPanel;
+    public SceneObject? selectedAbilitiesPanel;
+    public UIButton? closeAbilityCardsButton;
+
+    // Onboarding
+    public bool showOnboarding = true;
+    public SceneObject? onboardingManagerPrefab;
+
+    /// <summary>The shop zone opens the hire shop on entry and closes it on exit.</summary>
+    public void ToggleShopPanel(bool state) => shopPanel?.SetActive(state);
+
+    public void CloseShopPanel() => ToggleShopPanel(false);
+
+    public void ToggleSelectAbilityCardPanel(bool state) => abilityCardsPanel?.SetActive(state);
+
+    public void CloseAbilityCardsPanel() => ToggleSelectAbilityCardPanel(false);
+
+    public void ToggleSelectedAbilitiesPanel(bool state) => selectedAbilitiesPanel?.SetActive(state);
+
+    /// <summary>The upgrade tutorial after the first booster chest: the upgrades button shows (the overlay comes with the tutorial).</summary>
+    public void ShowUpgradeOnboarding()
+    {
+        if (!showOnboarding || World.Preferences.GetInt(TextResources.KEY_TUTORIAL_FIRST_ONBOARDING, 0) != 8) return;
+        ToggleUpgradesButton(true);
+    }
+}
