@@ -95,6 +95,17 @@ public sealed class AutoplayDriver : Component
         if (MenuManager.HasInstance) MenuManager.instance.floatingJoystick?.SetKeyDirection(direction);
     }
 
+    /// <summary>Presses and releases a button with the pointer at its centre, as a finger would.</summary>
+    public IEnumerator Tap(UIButton button)
+    {
+        var events = World.Service<UIEventSystem>();
+        var at = button.SceneObject.GetComponent<RectTransform>()!.GetScreenRect().Center;
+        events.PointerDown(at);
+        yield return null;
+        events.PointerUp(at);
+        yield return null;
+    }
+
     public void Note(string line)
     {
         Report.Add(line);

@@ -5,13 +5,14 @@ using Railhaven.Engine;
 namespace Railhaven.Game;
 
 /// <summary>The named scripts of the scripted-play option.</summary>
-public static class AutoplayScripts
+public static partial class AutoplayScripts
 {
     private static readonly Dictionary<string, Func<AutoplayDriver, IEnumerator>> Scripts = new(StringComparer.OrdinalIgnoreCase)
     {
         ["harvest"] = Harvest,
         ["repair"] = Repair,
-        ["idle"] = d => d.UntilPlaying(),
+        ["idle"] = Idle,
+        ["night"] = Night,
     };
 
     public static IEnumerable<string> Names => Scripts.Keys;

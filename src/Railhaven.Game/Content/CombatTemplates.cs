@@ -71,7 +71,8 @@ public static class CombatTemplates
         thief.killEarnings = 10f;
         thief.visionRadius = 7f;
         thief.enemyLM = Layers.Mask(TextResources.LAYER_PLAYER, TextResources.LAYER_SOLDIER, TextResources.LAYER_WORKER);
-        thief.enemyFightRangeDistance = 2.5f;
+        // A step beyond the character's reach: a character that stands still is shot without shooting back.
+        thief.enemyFightRangeDistance = 3.5f;
         thief.destinationReachDistance = 1.2f;
         thief.rotationSpeed = 3f;
 

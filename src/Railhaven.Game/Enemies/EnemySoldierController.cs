@@ -82,6 +82,7 @@ public sealed partial class EnemySoldierController : BaseSoldierModel
 
     public override void OnSoldierDied()
     {
+        GameLog.Info($"Thief {currentSoldierModel?.soldierID} killed, carrying {currentCarryingAmount}");
         base.OnSoldierDied();
         if (currentCarryingAmount <= 0 || currentLootedResources.Count == 0) return;
         foreach (var record in currentLootedResources)

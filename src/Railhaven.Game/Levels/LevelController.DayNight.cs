@@ -23,6 +23,8 @@ public sealed partial class LevelController
     // Enemies
     public List<EnemySpawnConfig> enemySpawnConfigs = new();
     public float spawnRadius = 15f;
+    /// <summary>Where the stock is kept by the train: the thieves' raid target (the station's drop point when unset).</summary>
+    public Transform? stockPoint;
     [NotCloned] public int enemySpawnCfgIndex;
     /// <summary>Nights begun since the level started (for the log and the scripted runs).</summary>
     [NotCloned] public int nightsBegun;
@@ -121,13 +123,15 @@ public sealed partial class LevelController
             enemy.obj.SetActive(true);
             wave.Add(enemy.baseSoldierModel);
             GameLog.Info($"Thief {enemy.soldierID} comes from ({point.X:0.0}, {point.Z:0.0})");
-            enemy.baseSoldierModel.SpawnSoldier(GetStationResourceDropPoint(), 1);
+            enemy.baseSoldierModel.SpawnSoldier(GetStockPoint(), 1);
         }
         enemySpawnCfgIndex = (enemySpawnCfgIndex + 1) % enemySpawnConfigs.Count;
         while (!isDayTime) yield return null;
         foreach (var soldier in wave)
             if (soldier.SceneObject.ActiveSelf && soldier.IsAlive()) soldier.ReturnBackToSpawnPoint(true);
     }
+
+    public Transform? GetStockPoint() => stockPoint ?? GetStationResourceDropPoint();
 
     /// <summary>
     /// A random point of the walkable area: anywhere across it in x; in z from its near edge to a random share of

@@ -68,6 +68,7 @@ public static class Level0
         kit.River(RiverZ, RiverWidth, BridgeSouthEnd.X - 2.5f, BridgeSouthEnd.X + 2.5f);
         kit.Train(TrainDistance);
         kit.Station(TrainDistance, -1f);
+        kit.StockDeposit(TrainDistance);
         kit.Station(MathF.Min(trackLength - 12f, kit.DistanceAtZ(150f)), -1f);
 
         // Section 0: the meadow.

@@ -59,6 +59,7 @@ public static class Level1
         kit.River(CreekZ, CreekWidth, BridgeSouthEnd.X - 2.5f, BridgeSouthEnd.X + 2.5f);
         kit.Train(TrainDistance);
         kit.Station(TrainDistance, -1f);
+        kit.StockDeposit(TrainDistance);
         kit.Station(MathF.Min(track.Length - 10f, kit.DistanceAtZ(122f)), -1f);
 
         var s0 = kit.Section(0, "Section 0 - Pine Slopes", -40f, Spawn0);
