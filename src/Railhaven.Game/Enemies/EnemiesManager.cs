@@ -84,6 +84,38 @@ public sealed class EnemiesManager : MonoSingleton<EnemiesManager>
                 if (m.baseSoldierModel is EnemySoldierController e) yield return e;
     }
 
+    /// <summary>
+    /// The night is not kept in the save: a game quit while thieves are out puts what they carry back into the stock
+    /// before the quit save, so the next start (in daylight, with no thief out) has lost nothing to a raid it never
+    /// saw end.
+    /// </summary>
+    protected override void OnApplicationQuit()
+    {
+        ReturnCarriedLootToStock();
+        base.OnApplicationQuit();
+    }
+
+    public void ReturnCarriedLootToStock()
+    {
+        var stock = CollectablesManager.HasInstance ? CollectablesManager.instance.currentResourceStats : null;
+        if (stock == null) return;
+        foreach (var thief in AllEnemies())
+        {
+            if (!thief.SceneObject.ActiveSelf || thief.currentLootedResources.Count == 0) continue;
+            foreach (var record in thief.currentLootedResources)
+            {
+                var shared = record.resourceVariation.collectableSharedType;
+                var entry = stock.Find(e => e.resourceVariation?.collectableSharedType == shared);
+                if (entry != null) entry.amount += record.amount;
+                else stock.Add(new ResourceStatsModel { resourceVariation = record.resourceVariation, amount = record.amount });
+            }
+            GameLog.Info($"Thief {thief.currentSoldierModel?.soldierID}'s {thief.currentCarryingAmount} back in the stock: the game is closing");
+            totalLooted -= thief.currentCarryingAmount;
+            thief.currentLootedResources.Clear();
+            thief.currentCarryingAmount = 0;
+        }
+    }
+
     /// <summary>Units in the bags of thieves now out.</summary>
     public int CarriedNow()
     {
