@@ -39,7 +39,6 @@ public sealed partial class EnemySoldierController : BaseSoldierModel
     {
         base.SpawnSoldier(endTarget, buildingLevel);
         StopRoutine(deploymentCor);
-        initSpawnPos = Transform.Position;
         currentLootedResources = new();
         currentCarryingAmount = 0;
         isReturning = false;
@@ -48,8 +47,10 @@ public sealed partial class EnemySoldierController : BaseSoldierModel
         if (navMeshAgent != null)
         {
             navMeshAgent.Enabled = true;
-            navMeshAgent.Warp(initSpawnPos);
+            navMeshAgent.Warp(Transform.Position);
         }
+        // Home is where the thief stands on walkable ground, so the way back can always be found.
+        initSpawnPos = Transform.Position;
         if (endTarget != null) deploymentCor = StartRoutine(DeploySoldier(endTarget));
     }
 
