@@ -9,8 +9,8 @@ namespace Railhaven.Game;
 /// </summary>
 public static class CombatTemplates
 {
-    public const int PlayerAmmunitionPool = 40;
-    public const int EnemyAmmunitionPool = 60;
+    public const int PlayerAmmunitionPool = 60;
+    public const int EnemyAmmunitionPool = 90;
 
     private static readonly Color ThiefCloth = Color.FromHex("#3A3346");
     private static readonly Color ThiefMask = Color.FromHex("#1D1A24");
@@ -169,12 +169,12 @@ public static class CombatTemplates
     public static SceneObject Projectile(string name, Color color)
     {
         var root = SceneObject.CreateTemplate(name);
-        Part(root, "Slug", PrimitiveShape.Sphere, color, Vector3.Zero, new(0.16f, 0.16f, 0.34f), emission: 1f);
+        Part(root, "Slug", PrimitiveShape.Sphere, color, Vector3.Zero, new(0.24f, 0.24f, 0.6f), emission: 1f);
         var controller = root.AddComponent<AmmunitionController>();
         var trail = SceneObject.CreateTemplate("Trail");
         var renderer = trail.AddComponent<TrailRenderer>();
-        renderer.Time = 0.18f;
-        renderer.StartWidth = 0.12f;
+        renderer.Time = 0.3f;
+        renderer.StartWidth = 0.2f;
         renderer.StartColor = color.WithAlpha(0.9f);
         renderer.EndColor = color.WithAlpha(0f);
         controller.ammunitionParticleModel = new AmmunitionParticleModel

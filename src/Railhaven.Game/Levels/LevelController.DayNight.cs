@@ -47,7 +47,7 @@ public sealed partial class LevelController
         dayNightCor = StartRoutine(DayNightShiftHandler(light));
     }
 
-    private const float NightAmbientShare = 0.55f;
+    private const float NightAmbientShare = 0.4f;
     private static readonly Color NightFog = Color.FromHex("#1C2748");
 
     public IEnumerator DayNightShiftHandler(SunLight? light)
