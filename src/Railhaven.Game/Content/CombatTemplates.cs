@@ -169,12 +169,12 @@ public static class CombatTemplates
     public static SceneObject Projectile(string name, Color color)
     {
         var root = SceneObject.CreateTemplate(name);
-        Part(root, "Slug", PrimitiveShape.Sphere, color, Vector3.Zero, new(0.24f, 0.24f, 0.6f), emission: 1f);
+        Part(root, "Slug", PrimitiveShape.Sphere, color, Vector3.Zero, new(0.34f, 0.34f, 0.85f), emission: 1f);
         var controller = root.AddComponent<AmmunitionController>();
         var trail = SceneObject.CreateTemplate("Trail");
         var renderer = trail.AddComponent<TrailRenderer>();
         renderer.Time = 0.3f;
-        renderer.StartWidth = 0.2f;
+        renderer.StartWidth = 0.3f;
         renderer.StartColor = color.WithAlpha(0.9f);
         renderer.EndColor = color.WithAlpha(0f);
         controller.ammunitionParticleModel = new AmmunitionParticleModel

@@ -143,14 +143,7 @@ public sealed partial class PlayerCharacterController : ICombatTarget
         while (IsAlive() && enemySoldier.IsAlive() && Vector3.Distance(Transform.Position, enemyTr.Position) > range) yield return null;
         if (!IsAlive() || !enemySoldier.IsAlive()) yield break;
 
-        var from = Transform.Rotation;
-        var to = FlatLook(enemyTr.Position);
-        for (float t = 0f; t < 1f;)
-        {
-            t += World.Time.DeltaTime * rotateSpeed * 10f;
-            Transform.Rotation = Quaternion.Slerp(from, to, MathEx.Clamp01(t));
-            yield return null;
-        }
+        yield return Facing.Turn(Transform, enemyTr, rotateSpeed * 10f);
         ToggleFighting(true);
         ToggleWeapon(true);
         ToggleEquipment(ResourceType.Tree, false, false);
@@ -160,13 +153,13 @@ public sealed partial class PlayerCharacterController : ICombatTarget
             for (float t = 0f; IsAlive() && enemySoldier.IsAlive() && t < currentFireRate;)
             {
                 t += World.Time.DeltaTime * fireRateAbilityMultiplier;
-                Transform.Rotation = FlatLook(enemyTr.Position);
+                Transform.Rotation = Facing.FlatLook(Transform, enemyTr.Position);
                 yield return null;
             }
             if (!IsAlive() || !enemySoldier.IsAlive()) break;
             if (Vector3.Distance(Transform.Position, enemyTr.Position) < range * range)
             {
-                Transform.Rotation = FlatLook(enemyTr.Position);
+                Transform.Rotation = Facing.FlatLook(Transform, enemyTr.Position);
                 SetAnimationState(AnimationParameter.Attack, (object?)null);
                 yield return AttackTriggerWait;
                 AttackEnemy(enemySoldier);
@@ -174,13 +167,6 @@ public sealed partial class PlayerCharacterController : ICombatTarget
             else yield return null;
         }
         ToggleFighting(false);
-    }
-
-    private Quaternion FlatLook(Vector3 point)
-    {
-        var flat = point - Transform.Position;
-        flat.Y = 0f;
-        return flat.LengthSquared() < 1e-6f ? Transform.Rotation : MathEx.LookRotation(Vector3.Normalize(flat), Vector3.UnitY);
     }
 
     /// <summary>One shot of the gun, weighted by fire power and the damage ability.</summary>

@@ -110,7 +110,7 @@ public partial class BaseSoldierModel
         StopAgent();
         if (!BothAlive(target)) yield break;
         ToggleMoving(false);
-        yield return TurnTowards(targetTr);
+        yield return Facing.Turn(Transform, targetTr, rotationSpeed * 10f);
         ToggleFighting(true);
         float breakOff = 5f * range;
 
@@ -148,26 +148,7 @@ public partial class BaseSoldierModel
 
     private bool BothAlive(ICombatTarget target) => IsAlive() && target.IsAlive();
 
-    private IEnumerator TurnTowards(Transform targetTr)
-    {
-        var from = Transform.Rotation;
-        var to = LookRotationTowards(targetTr.Position);
-        for (float t = 0f; t < 1f;)
-        {
-            t += World.Time.DeltaTime * rotationSpeed * 10f;
-            Transform.Rotation = Quaternion.Slerp(from, to, MathEx.Clamp01(t));
-            yield return null;
-        }
-    }
-
-    protected void Face(Vector3 point) => Transform.Rotation = LookRotationTowards(point);
-
-    private Quaternion LookRotationTowards(Vector3 point)
-    {
-        var flat = point - Transform.Position;
-        flat.Y = 0f;
-        return flat.LengthSquared() < 1e-6f ? Transform.Rotation : MathEx.LookRotation(Vector3.Normalize(flat), Vector3.UnitY);
-    }
+    protected void Face(Vector3 point) => Transform.Rotation = Facing.FlatLook(Transform, point);
 
     /// <summary>One shot of the current weapon at the target: soldiers at full weight, the player by its own overload.</summary>
     protected virtual void FireAt(ICombatTarget target)
