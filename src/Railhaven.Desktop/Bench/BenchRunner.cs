@@ -19,7 +19,7 @@ public static class BenchRunner
         Section(output, "animation", () => AnimationBenchmark.Run(output));
         Section(output, "save file", () => SaveFileBenchmark.Run(output, options.Soak));
         Section(output, "level", () => LevelBench.Run(output));
-        Section(output, "night", () => NightBench.Run(output));
+        Section(output, "night", () => NightBench.Run(output, options));
         Section(output, "window", () => WindowFpsBench.Run(output, options));
         return 0;
     }

@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
+using Raylib_cs;
+using Railhaven.Desktop.Rendering;
 using Railhaven.Engine;
 using Railhaven.Game;
 
@@ -15,7 +17,13 @@ public static class NightBench
     public const int InFlight = 100;
     private const float Frame = 1f / 60f;
 
-    public static void Run(TextWriter output)
+    public static void Run(TextWriter output, HostOptions options)
+    {
+        RunHeadless(output);
+        RunWindow(output, options);
+    }
+
+    private static void RunHeadless(TextWriter output)
     {
         string dir = Directory.CreateTempSubdirectory("railhaven-bench-night-").FullName;
         DataFolder.Override(dir);
@@ -34,6 +42,57 @@ public static class NightBench
             DataFolder.Override(null);
             try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>The window's frame rate at the same moment, drawn at 540×960 (needs a display).</summary>
+    private static void RunWindow(TextWriter output, HostOptions options)
+    {
+        if (options.Headless || !WindowFpsBench.HasDisplay())
+        {
+            output.WriteLine("night window fps: skipped (" + (options.Headless ? "--headless" : "no DISPLAY") + ")");
+            return;
+        }
+        string dir = Directory.CreateTempSubdirectory("railhaven-bench-night-window-").FullName;
+        DataFolder.Override(dir);
+        if (!GameWindow.Open(HostOptions.DefaultWidth, HostOptions.DefaultHeight, "Railhaven night bench", targetFps: 0))
+        {
+            output.WriteLine("night window fps: skipped (no window could be opened)");
+            return;
+        }
+        try
+        {
+            using var world = GameBoot.CreateWorld(seed: 1, Preferences.Load(dir));
+            world.ScreenSize = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            if (!Prepare(world, output)) return;
+            using var renderer = new SceneRenderer();
+            var fps = new double[8];
+            for (int r = 0; r < fps.Length; r++)
+            {
+                var watch = Stopwatch.StartNew();
+                for (int i = 0; i < 60; i++) DrawnFrame(world, renderer);
+                fps[r] = 60 / watch.Elapsed.TotalSeconds;
+            }
+            Array.Sort(fps);
+            output.WriteLine($"night window fps: median {fps[fps.Length / 2]:0.0} fps, best {fps[^1]:0.0}, worst {fps[0]:0.0} at {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, " +
+                             $"{CountFlying()} projectiles in flight (goal >= {WindowFpsBench.GoalFps}) {FrameCostBench.Verdict(fps[fps.Length / 2] >= WindowFpsBench.GoalFps)}");
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+            DataFolder.Override(null);
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    private static void DrawnFrame(World world, SceneRenderer renderer)
+    {
+        world.Step(Frame, () =>
+        {
+            Raylib.BeginDrawing();
+            renderer.Draw(world);
+            Raylib.EndDrawing();
+        });
+        PlayerCharacterController.instance.currentHP = 1_000_000;
     }
 
     /// <summary>Brings the largest wave on, stands the character among the thieves and sends 100 slow shots out.</summary>

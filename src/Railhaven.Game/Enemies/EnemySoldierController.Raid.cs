@@ -83,7 +83,8 @@ public sealed partial class EnemySoldierController
             checkTimer = 0f;
             return CheckForNearbyEnemies(out var soldier) ? Engage(soldier, waitForAgent: false, retargetWhileApproaching: true) : null;
         }
-        return CheckForPlayerNearby() && PlayerCharacterController.HasInstance
+        // A fallen character is no longer worth a fight (the thief would otherwise start one every frame).
+        return CheckForPlayerNearby() && PlayerCharacterController.HasInstance && PlayerCharacterController.instance.IsAlive()
             ? Engage(PlayerCharacterController.instance, waitForAgent: false, retargetWhileApproaching: true)
             : null;
     }
