@@ -15,7 +15,8 @@ public static partial class AutoplayScripts
         ["upgrades"] = OpenUpgrades,
         ["settings"] = OpenSettings,
         ["shop"] = VisitShop,
-        ["idle"] = d => d.UntilPlaying(),
+        ["idle"] = Idle,
+        ["night"] = Night,
     };
 
     public static IEnumerable<string> Names => Scripts.Keys;

@@ -37,7 +37,9 @@ public static class MainScene
         levels.sunLight = sunLight;
         levels.dayTimeSkyMat = Palette.DaySky;
         levels.nightTimeSkyMat = Palette.NightSky;
-        MenuPanels.Build();
+        CombatTemplates.BuildManagers();
+        var menu = MenuPanels.Build();
+        SurviveNightNotice.Build(menu.gamePlayPanel!.Transform);
     }
 
     /// <summary>The rig follows the character at the default offset and carries the camera, turned by the follow type's angles.</summary>

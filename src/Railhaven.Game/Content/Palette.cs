@@ -113,7 +113,7 @@ public static class Palette
     public static readonly Color Canvas = Color.FromHex("#E9DDC3");
 
     public static readonly Color Sun = Color.FromHex("#FFF4E0");
-    public static readonly Color NightSun = Color.FromHex("#6A78B8");
+    public static readonly Color NightSun = Color.FromHex("#4A5894");
 
     // Interface
     public static readonly Color PanelBackground = new(0.08f, 0.1f, 0.16f, 0.78f);

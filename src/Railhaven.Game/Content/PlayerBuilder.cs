@@ -32,6 +32,7 @@ public static class PlayerBuilder
         player.maxCarryIndicator = FullMarker(root);
         player.equipmentModels = new[] { Axe(rig.Tool!.SceneObject), PickAxe(rig.Tool.SceneObject) };
         player.gunObject = Gun(rig.Tool.SceneObject);
+        CombatTemplates.ArmPlayer(player);
 
         var body = root.AddComponent<RigidBody>();
         body.IsKinematic = true;

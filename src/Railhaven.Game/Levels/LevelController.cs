@@ -62,6 +62,7 @@ public sealed partial class LevelController : MonoSingleton<LevelController>
         levelBackgroundAudioSource = GetComponent<AudioSource>();
         isDayTime = true;
         currentStationIndex = _levelProgressionData.stationProgress;
+        StartDayNightShift(sunLight);
     }
 
     protected override void Start() => StartRoutine(StartLevel());

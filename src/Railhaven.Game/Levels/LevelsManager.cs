@@ -132,6 +132,13 @@ public sealed class LevelsManager : MonoSingleton<LevelsManager>
         isGoingToNextLevel = false;
     }
 
+    /// <summary>The kinds of unit the current level's waves bring; none without a level.</summary>
+    public List<SoldierType>? GetCurrentLevelEnemyTypes() => currentLevelModel?.levelController?.GetLevelEnemyTypes();
+
+    /// <summary>The current level's thieves of a kind over all its waves; −1 without a level.</summary>
+    public int GetCurrentLevelsTotalEnemyCountOfType(SoldierType type) =>
+        currentLevelModel?.levelController?.GetTotalEnemyCountOfType(type) ?? -1;
+
     public ChapterModel? GetChapterModel(int chapterID) => Array.Find(chapterModels, c => c.chapterID == chapterID);
 
     public LevelModel? GetCurrentChaptersLevelModel(int _levelID) => currentChapterModel?.levelModels.Find(l => l.levelID == _levelID);

@@ -120,8 +120,5 @@ public sealed partial class PlayerCharacterController
     }
 
     /// <summary>Shows or hides the gun in the hand (tools hide it; fights show it).</summary>
-    public void ToggleWeapon(bool state) => gunObject?.SetActive(state);
-
-    /// <summary>Day: the tree tool comes out again; night: tools are put away.</summary>
-    public void Instance_OnDayNightTimeChanged(bool isDayTime) => ToggleEquipment(ResourceType.Tree, isDayTime, isDayTime);
+    public void ToggleWeapon(bool state) => (currentWeaponModel.baseWeaponModel?.SceneObject ?? gunObject)?.SetActive(state);
 }

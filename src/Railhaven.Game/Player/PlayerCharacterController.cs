@@ -99,6 +99,7 @@ public sealed partial class PlayerCharacterController : MonoSingleton<PlayerChar
         if (QuestsManager.HasInstance) QuestsManager.instance.onQuestCompleted -= OnQuestCompleted;
         if (CameraController.HasInstance) CameraController.instance.cameraFollowTypeChanged -= OnCameraFollowTypeChanged;
         if (LevelController.HasInstance) LevelController.instance.onDayNightTimeChanged -= Instance_OnDayNightTimeChanged;
+        EndCombat();
     }
 
     private void TakeCameraYaws()
@@ -126,6 +127,7 @@ public sealed partial class PlayerCharacterController : MonoSingleton<PlayerChar
         var health = UpgradesManager.instance.GetUpgradeData(UpgradeType.BaseHealth);
         if (health != null) EvaluateCurrentHealth(health, true);
         else currentHP = baseHP;
+        InitCombat();
     }
 
     public void SetFirstOnboarding()

@@ -29,12 +29,16 @@ public sealed class HealthBarController : Component
     [NotCloned] public MoneyManager? moneyManager;
     [NotCloned] public bool healthBarActive;
 
+    // When the pending hides are due: timers rather than delayed calls, so a bar hit every frame allocates nothing.
+    [NotCloned] private double hideBarAt = double.PositiveInfinity;
+    [NotCloned] private double hideCanvasAt = double.PositiveInfinity;
+
     /// <summary>Fills the bar to <paramref name="_maxHealth"/>; a bar already set up keeps its state unless <paramref name="overrideInit"/>.</summary>
     public void InitHealthBar(float _maxHealth, int level, bool overrideInit)
     {
         if (isInited && !overrideInit) return;
         isInited = true;
-        CancelInvoke(nameof(DeactivateHealthBar));
+        hideBarAt = float.PositiveInfinity;
         if (moneyManager == null && MoneyManager.HasInstance) moneyManager = MoneyManager.instance;
         maxHealth = _maxHealth;
         healthBarActive = true;
@@ -57,11 +61,25 @@ public sealed class HealthBarController : Component
         if (share <= EmptyShare)
         {
             healthBarActive = false;
-            Invoke(nameof(DeactivateHealthBar), HideEmptiedAfter);
+            hideBarAt = World.Time.Time + HideEmptiedAfter;
             return;
         }
-        CancelInvoke(nameof(DeactivateBarCanvas));
-        Invoke(nameof(DeactivateBarCanvas), HideCanvasAfter);
+        hideCanvasAt = World.Time.Time + HideCanvasAfter;
+    }
+
+    protected override void LateUpdate()
+    {
+        double now = World.Time.Time;
+        if (now >= hideBarAt)
+        {
+            hideBarAt = float.PositiveInfinity;
+            DeactivateHealthBar();
+        }
+        if (now >= hideCanvasAt)
+        {
+            hideCanvasAt = float.PositiveInfinity;
+            DeactivateBarCanvas();
+        }
     }
 
     public string CurrentHealthFormated(float currentHealth)

@@ -47,7 +47,7 @@ public static class Level0
         var kit = new LevelKit("Level 0 - Old Line Meadow", WorldID, RailwayRecordLevel, seed: 11);
         var c = kit.Controller;
         c.cameraBoundaries = new WorldBoundaries { xMin = -20f, xMax = 30f, yMin = 0f, yMax = 40f, zMin = -45f, zMax = 166f };
-        c.hasDayNightShift = true;
+        c.ApplyNights(LevelNights.Chapter0Level0);
         c.sunColor = Palette.Sun;
         c.nightSunColor = Palette.NightSun;
 

@@ -39,7 +39,7 @@ public static class Level1
         var kit = new LevelKit("Level 1 - Pine Ridge", WorldID, RailwayRecordLevel, seed: 23);
         var c = kit.Controller;
         c.cameraBoundaries = new WorldBoundaries { xMin = -20f, xMax = 30f, yMin = 0f, yMax = 40f, zMin = -35f, zMax = 122f };
-        c.hasDayNightShift = true;
+        c.ApplyNights(LevelNights.Chapter0Level1);
         c.sunColor = Color.FromHex("#FFEBD0");
         c.nightSunColor = Palette.NightSun;
 

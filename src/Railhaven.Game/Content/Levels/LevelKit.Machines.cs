@@ -77,7 +77,10 @@ public sealed partial class LevelKit
         return smoke;
     }
 
-    /// <summary>The place by the train's wagon where the backpack is emptied into the stored resources.</summary>
+    /// <summary>
+    /// The place by the train's wagon where the backpack is emptied into the stored resources; the stock is
+    /// kept there, so it is also where the thieves' raids end.
+    /// </summary>
     public DepositPointController DepositPoint(Vector3 position)
     {
         var root = PropKit.EmptyAt(Props, "Deposit Point", position);
@@ -86,6 +89,7 @@ public sealed partial class LevelKit
         deposit.interactableZoneController = WagonZone(zone, 0, Palette.ZoneUpgrade);
         HideFillBar(deposit.interactableZoneController);
         KeepClear(new Vector2(position.X, position.Z), 2f);
+        Controller.stockPoint = root.Transform;
         return deposit;
     }
 }

@@ -1,0 +1,126 @@
+using System.Collections;
+using Railhaven.Engine;
+
+namespace Railhaven.Game;
+
+/// <summary>
+/// The thieves' pool: built a second after the level starts, one thief per frame, as many of each kind as the
+/// level's waves bring in all; it never grows. The night's waves take free thieves from it. It also keeps the
+/// night's ledger of what thieves took, dropped and carried away.
+/// </summary>
+public sealed class EnemiesManager : MonoSingleton<EnemiesManager>
+{
+    private static readonly WaitSeconds StartDelay = Wait.Seconds(1f);
+
+    public SoldierModel[] enemyModels = Array.Empty<SoldierModel>();
+    [NotCloned] public int enemyID;
+    [NotCloned] public Dictionary<SoldierType, List<SoldierModel>> spawnedEnemyModels = new();
+
+    /// <summary>Units taken from the stock, dropped back by killed thieves, and carried off by thieves that got home.</summary>
+    [NotCloned] public int totalLooted, totalDropped, totalCarriedAway;
+
+    public bool IsReady { get; private set; }
+
+    public override void Init()
+    {
+        persistOnSceneLoad = false;
+        base.Init();
+    }
+
+    protected override void Start() => StartRoutine(InitEnemies());
+
+    public IEnumerator InitEnemies()
+    {
+        yield return StartDelay;
+        spawnedEnemyModels = new();
+        foreach (var row in enemyModels)
+        {
+            int n = LevelsManager.HasInstance ? LevelsManager.instance.GetCurrentLevelsTotalEnemyCountOfType(row.soldierType) : -1;
+            var list = new List<SoldierModel>(Math.Max(0, n));
+            for (int i = 0; i < n; i++)
+            {
+                list.Add(CreateEnemy(row));
+                yield return null;
+            }
+            if (list.Count > 0) spawnedEnemyModels[row.soldierType] = list;
+        }
+        IsReady = true;
+    }
+
+    private SoldierModel CreateEnemy(SoldierModel row)
+    {
+        var obj = World.Instantiate(row.obj!, Transform);
+        var soldier = obj.GetComponent<BaseSoldierModel>();
+        var model = new SoldierModel
+        {
+            obj = obj,
+            baseSoldierModel = soldier,
+            soldierID = enemyID++,
+            baseHealth = row.baseHealth,
+            fireRate = row.fireRate,
+            soldierType = row.soldierType,
+            carryingCapacity = row.carryingCapacity,
+            lootCapacity = row.lootCapacity,
+        };
+        soldier?.InitSoldier(model, 1);
+        obj.SetActive(false);
+        return model;
+    }
+
+    /// <summary>The first pooled thief of the kind that is not out, or none.</summary>
+    public SoldierModel? GetEnemyModel(SoldierType _enemyType)
+    {
+        if (!spawnedEnemyModels.TryGetValue(_enemyType, out var pool)) return null;
+        foreach (var m in pool)
+            if (m.obj != null && !m.obj.ActiveSelf) return m;
+        return null;
+    }
+
+    /// <summary>Every pooled thief of every kind.</summary>
+    public IEnumerable<EnemySoldierController> AllEnemies()
+    {
+        foreach (var list in spawnedEnemyModels.Values)
+            foreach (var m in list)
+                if (m.baseSoldierModel is EnemySoldierController e) yield return e;
+    }
+
+    /// <summary>
+    /// The night is not kept in the save: a game quit while thieves are out puts what they carry back into the stock
+    /// before the quit save, so the next start (in daylight, with no thief out) has lost nothing to a raid it never
+    /// saw end.
+    /// </summary>
+    protected override void OnApplicationQuit()
+    {
+        ReturnCarriedLootToStock();
+        base.OnApplicationQuit();
+    }
+
+    public void ReturnCarriedLootToStock()
+    {
+        var stock = CollectablesManager.HasInstance ? CollectablesManager.instance.currentResourceStats : null;
+        if (stock == null) return;
+        foreach (var thief in AllEnemies())
+        {
+            if (!thief.SceneObject.ActiveSelf || thief.currentLootedResources.Count == 0) continue;
+            foreach (var record in thief.currentLootedResources)
+            {
+                var shared = record.resourceVariation.collectableSharedType;
+                var entry = stock.Find(e => e.resourceVariation?.collectableSharedType == shared);
+                if (entry != null) entry.amount += record.amount;
+                else stock.Add(new ResourceStatsModel { resourceVariation = record.resourceVariation, amount = record.amount });
+            }
+            GameLog.Info($"Thief {thief.currentSoldierModel?.soldierID}'s {thief.currentCarryingAmount} back in the stock: the game is closing");
+            totalLooted -= thief.currentCarryingAmount;
+            thief.currentLootedResources.Clear();
+            thief.currentCarryingAmount = 0;
+        }
+    }
+
+    /// <summary>Units in the bags of thieves now out.</summary>
+    public int CarriedNow()
+    {
+        int n = 0;
+        foreach (var e in AllEnemies()) if (e.SceneObject.ActiveSelf) n += e.currentCarryingAmount;
+        return n;
+    }
+}
