@@ -20,6 +20,8 @@ public sealed record HostOptions
     public bool Help { get; init; }
     /// <summary>Name of a scripted-play script that drives the joystick; null plays by hand.</summary>
     public string? Autoplay { get; init; }
+    /// <summary>Multisampling samples per pixel (0, 2 or 4); null leaves it to the stored setting or the machine's default.</summary>
+    public int? Msaa { get; init; }
 }
 
 public enum HostScene { Game, Showcase }

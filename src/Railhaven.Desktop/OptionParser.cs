@@ -16,6 +16,7 @@ public static class OptionParser
           --headless          no window: run the game loop with a fixed 1/60 s frame time
           --seed N            seed of the game's random source (default 0)
           --autoplay NAME     let a script play through the real input (harvest, repair, idle)
+          --msaa off|2|4      anti-aliasing for this run (default: stored setting, else off under software GL)
           --scene showcase    open the engine showcase instead of the game
           --bench             print benchmark figures (add --soak for the long runs)
           --help              show this text
@@ -46,6 +47,7 @@ public static class OptionParser
                 "--scene" => ApplyScene(options, Value(args, ref i, arg, warnings), warnings),
                 "--screenshot" => Value(args, ref i, arg, warnings) is { } shot ? options with { ScreenshotPath = shot } : options,
                 "--autoplay" => Value(args, ref i, arg, warnings) is { } script ? options with { Autoplay = script } : options,
+                "--msaa" => ApplyMsaa(options, Value(args, ref i, arg, warnings), warnings),
                 "--data-dir" => Value(args, ref i, arg, warnings) is { } dir ? options with { DataDir = dir } : options,
                 _ => Unknown(options, arg, warnings),
             };
@@ -102,6 +104,14 @@ public static class OptionParser
         if (string.Equals(value, "game", StringComparison.OrdinalIgnoreCase)) return o with { Scene = HostScene.Game };
         warnings.Add($"Scene \"{value}\" is unknown (try \"showcase\"); starting the game.");
         return o with { Scene = HostScene.Game };
+    }
+
+    private static HostOptions ApplyMsaa(HostOptions o, string? value, List<string> warnings)
+    {
+        if (value == null) return o;
+        if (Rendering.AntiAliasing.Parse(value) is { } samples) return o with { Msaa = samples };
+        warnings.Add($"Anti-aliasing \"{value}\" is not off, 2 or 4; using the stored setting.");
+        return o;
     }
 
     private static HostOptions Unknown(HostOptions o, string arg, List<string> warnings)

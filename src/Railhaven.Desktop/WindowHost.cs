@@ -24,6 +24,8 @@ public static class WindowHost
         {
             using var world = WorldFactory.Create(options);
             using var renderer = new SceneRenderer();
+            renderer.AntiAliasingSamples = AntiAliasing.Resolve(options.Msaa, world.Preferences, GlFunctions.RendererName());
+            GameLog.Info($"Anti-aliasing: {(renderer.AntiAliasingSamples == 0 ? "off" : renderer.AntiAliasingSamples + "x")} ({GlFunctions.RendererName()}).");
             using var audio = RaylibAudioBackend.TryOpen();
             if (audio != null) world.Service<AudioSystem>().Backend = audio;
             Loop(world, renderer, options);

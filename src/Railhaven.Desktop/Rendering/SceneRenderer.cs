@@ -3,13 +3,23 @@ using Railhaven.Engine;
 
 namespace Railhaven.Desktop.Rendering;
 
-/// <summary>Draws one frame of a world: sky, the 3D scene through the main camera, then the UI on top.</summary>
+/// <summary>
+/// Draws one frame of a world: sky and the 3D scene through the main camera (multisampled when
+/// anti-aliasing is on), then the UI on top.
+/// </summary>
 public sealed class SceneRenderer : IDisposable
 {
     private readonly WorldPass worldPass = new();
     private readonly UIPass uiPass = new();
+    private readonly MultisampleTarget multisample = new();
 
     public WorldPass World3D => worldPass;
+
+    /// <summary>Multisampling samples per pixel wanted for the 3D picture: 0 (off), 2 or 4.</summary>
+    public int AntiAliasingSamples { get; set; }
+
+    /// <summary>Samples in use last frame (0 when off or the driver could not give them).</summary>
+    public int ActiveSamples => multisample.Samples;
 
     public void Draw(World world)
     {
@@ -18,13 +28,16 @@ public sealed class SceneRenderer : IDisposable
         var settings = world.Service<RenderSettings>();
         var camera = settings.MainCamera;
         if (camera != null && !camera.IsActiveAndEnabled) camera = null;
+        multisample.Begin(AntiAliasingSamples, width, height);
         SkyPainter.Paint(settings, camera, width, height);
         if (camera != null) worldPass.Draw(world, camera, width, height);
+        multisample.Resolve();
         uiPass.Draw(world);
     }
 
     public void Dispose()
     {
+        multisample.Dispose();
         worldPass.Dispose();
         uiPass.Dispose();
     }
