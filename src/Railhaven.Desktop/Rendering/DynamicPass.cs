@@ -5,7 +5,7 @@ using Railhaven.Engine;
 namespace Railhaven.Desktop.Rendering;
 
 /// <summary>
-/// Draws every renderer that is not merged into the static chunks: culled against the view, baked into
+/// Draws every renderer that is not merged into the static chunks (the batcher's loose list): culled against the view, baked into
 /// streamed batches, opaque ones near to far (so hidden pixels are rejected early), then blended ones
 /// far to near with depth writes off.
 /// </summary>
@@ -30,7 +30,6 @@ public sealed class DynamicPass : IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (StaticBatcher.Takes(r)) continue;
             var mesh = library.For(r);
             if (mesh != null) Add(r, mesh, view, shadows);
         }
@@ -43,8 +42,8 @@ public sealed class DynamicPass : IDisposable
         var world = r.Transform.LocalToWorld;
         var centre = world.Translation;
         float radius = mesh.BoundingRadius * MaxScale(world);
-        if (r.CastShadows && r.Shape != PrimitiveShape.Plane) shadows.Add(world, radius);
         if (!view.Frustum.IntersectsSphere(centre, radius)) return;
+        if (CastsContactShadow(r)) shadows.Add(world, radius);
         float distanceSquared = Vector3.DistanceSquared(centre, view.Eye);
         if (r.Mesh == null) mesh = library.Primitive(r.Shape, MeshLibrary.DetailFor(radius * view.FocalPixels / MathF.Sqrt(MathF.Max(distanceSquared, 1e-4f))));
         var entry = new Entry(r, mesh, world, distanceSquared);
@@ -72,6 +71,8 @@ public sealed class DynamicPass : IDisposable
         foreach (var e in entries) batcher.Add(e.Mesh, e.World, e.Renderer.Color, e.Renderer.Emission, material);
         batcher.Flush(material);
     }
+
+    public static bool CastsContactShadow(MeshRenderer r) => r.CastShadows && r.Shape != PrimitiveShape.Plane;
 
     /// <summary>The largest axis scale of a row-vector world matrix.</summary>
     public static float MaxScale(in Matrix4x4 m)

@@ -1,50 +1,53 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Railhaven.Engine;
 
 namespace Railhaven.Desktop.Rendering;
 
 /// <summary>
-/// The static renderers of one ground cell, baked into world-space meshes, once per level of detail as
-/// the camera's distance asks for it. It rebuilds when its members, their transforms or their colours
-/// change, so "static" costs nothing while it stays still.
+/// The merged renderers of one ground cell, baked into world-space meshes once per level of detail as the
+/// camera's distance asks for it. The batcher tells it when its members change; until then drawing it
+/// costs a cull test and a draw call or two.
 /// </summary>
 public sealed class StaticChunk : IDisposable
 {
     private readonly List<MeshBuffer>?[] levels = new List<MeshBuffer>?[PrimitiveMeshes.DetailLevels];
-    private long builtSignature = long.MinValue;
+    private readonly List<StaticBatcher.Slot> members = new();
+    private readonly List<(Matrix4x4 World, float Radius)> casters = new();
     private Vector3 min, max;
     private float typicalRadius;
 
-    public readonly List<MeshRenderer> Members = new();
+    internal StaticChunk((int, int) key) => Key = key;
 
-    public int Rebuilds { get; private set; }
+    public (int, int) Key { get; }
+    public int Count => members.Count;
+    internal bool Dirty;
 
-    /// <summary>Forgets the baked meshes if anything they were made from has changed.</summary>
-    public void Refresh(MeshLibrary library)
+    internal void Add(StaticBatcher.Slot slot)
     {
-        long signature = Signature();
-        if (signature == builtSignature) return;
-        builtSignature = signature;
-        DisposeMeshes();
-        Rebuilds++;
-        MeasureBounds(library);
+        slot.Chunk = this;
+        slot.ChunkIndex = members.Count;
+        members.Add(slot);
     }
 
-    private long Signature()
+    internal void Remove(StaticBatcher.Slot slot)
     {
-        var hash = new HashCode();
-        foreach (var r in Members)
+        int i = slot.ChunkIndex, last = members.Count - 1;
+        if (i != last)
         {
-            hash.Add(RuntimeHelpers.GetHashCode(r));
-            hash.Add(r.Transform.Version);
-            hash.Add(r.Color);
-            hash.Add(r.Emission);
-            hash.Add(r.Shape);
-            hash.Add(r.Mesh == null ? 0 : RuntimeHelpers.GetHashCode(r.Mesh));
+            members[i] = members[last];
+            members[i].ChunkIndex = i;
         }
-        return ((long)Members.Count << 32) ^ (uint)hash.ToHashCode();
+        members.RemoveAt(last);
+        slot.Chunk = null;
+        slot.ChunkIndex = -1;
+    }
+
+    /// <summary>Forgets the baked meshes and measures the members again (called once after they changed).</summary>
+    public void Refresh(MeshLibrary library)
+    {
+        DisposeMeshes();
+        MeasureBounds(library);
     }
 
     /// <summary>Bounding spheres of the members give the chunk's box and the size that picks its level of detail.</summary>
@@ -52,10 +55,12 @@ public sealed class StaticChunk : IDisposable
     {
         min = new Vector3(float.MaxValue);
         max = new Vector3(float.MinValue);
+        casters.Clear();
         float radii = 0f;
         int counted = 0;
-        foreach (var r in Members)
+        foreach (var slot in members)
         {
+            var r = slot.Renderer;
             var mesh = library.For(r);
             if (mesh == null) continue;
             var world = r.Transform.LocalToWorld;
@@ -63,24 +68,30 @@ public sealed class StaticChunk : IDisposable
             min = Vector3.Min(min, world.Translation - new Vector3(radius));
             max = Vector3.Max(max, world.Translation + new Vector3(radius));
             if (r.Shape != PrimitiveShape.Plane || r.Mesh != null) { radii += radius; counted++; }
+            // Resting things stand on the ground like moving ones, and keep their contact shadow while merged.
+            if (r.Motion == RenderMotion.Resting && DynamicPass.CastsContactShadow(r)) casters.Add((world, radius));
         }
         typicalRadius = counted > 0 ? radii / counted : 1f;
     }
 
-    public void Draw(Material material, in ViewMatrices view, MeshLibrary library)
+    /// <summary>Draws the chunk if it is in view and queues its contact shadows; returns the draw calls made.</summary>
+    public int Draw(Material material, in ViewMatrices view, MeshLibrary library, ContactShadows shadows)
     {
-        if (Members.Count == 0 || !view.Frustum.IntersectsBox(min, max)) return;
+        if (members.Count == 0 || !view.Frustum.IntersectsBox(min, max)) return 0;
         float distance = MathF.Max(0.5f, Vector3.Distance(Vector3.Clamp(view.Eye, min, max), view.Eye));
         int detail = MeshLibrary.DetailFor(typicalRadius * view.FocalPixels / distance);
         var meshes = levels[detail] ??= Bake(library, detail);
         foreach (var mesh in meshes) mesh.Draw(material);
+        foreach (var (world, radius) in casters)
+            if (view.Frustum.IntersectsSphere(world.Translation, radius)) shadows.Add(world, radius);
+        return meshes.Count;
     }
 
     private List<MeshBuffer> Bake(MeshLibrary library, int detail)
     {
         var meshes = new List<MeshBuffer>();
         int i = 0;
-        while (i < Members.Count) i = BakeFrom(i, library, detail, meshes);
+        while (i < members.Count) i = BakeFrom(i, library, detail, meshes);
         return meshes;
     }
 
@@ -88,9 +99,9 @@ public sealed class StaticChunk : IDisposable
     private int BakeFrom(int first, MeshLibrary library, int detail, List<MeshBuffer> into)
     {
         int vertices = 0, indices = 0, end = first;
-        for (; end < Members.Count; end++)
+        for (; end < members.Count; end++)
         {
-            var mesh = library.For(Members[end], detail);
+            var mesh = library.For(members[end].Renderer, detail);
             if (mesh == null) continue;
             if (vertices + mesh.VertexCount > MeshBuffer.MaxVertices) break;
             vertices += mesh.VertexCount;
@@ -100,7 +111,7 @@ public sealed class StaticChunk : IDisposable
         var buffer = new MeshBuffer(vertices, indices, dynamic: false);
         for (int i = first; i < end; i++)
         {
-            var r = Members[i];
+            var r = members[i].Renderer;
             var mesh = library.For(r, detail);
             if (mesh != null) buffer.TryAppend(mesh, r.Transform.LocalToWorld, r.Color, r.Emission);
         }

@@ -23,6 +23,7 @@ public sealed class WorldPass : IDisposable
     public int DrawnDynamicObjects => dynamics.DrawnObjects;
     public int DynamicDrawCalls => dynamics.DrawCalls;
     public int StaticChunks => statics.ChunkCount;
+    public StaticBatcher Statics => statics;
     public int DrawnParticles => effects.DrawnParticles;
 
     public void Draw(World world, Camera camera, int width, int height)
@@ -32,13 +33,13 @@ public sealed class WorldPass : IDisposable
         var view = new ViewMatrices(camera, height <= 0 ? 1f : (float)width / height);
         statics.Update(registry, library);
         shadows.Clear(world);
-        dynamics.Gather(registry.Renderers, view, shadows);
+        dynamics.Gather(statics.Loose, view, shadows);
 
         Begin(view);
         shader.SetScene(settings, view.Eye);
         // Moving objects first, near to far, so the ground under them is rejected by depth.
         dynamics.DrawOpaque(shader);
-        statics.Draw(shader, view, library);
+        statics.Draw(shader, view, library, shadows);
         shadows.Draw(view);
         dynamics.DrawTransparent(shader);
         effects.Draw(world, view, camera);

@@ -199,10 +199,10 @@ public static class ResourceCatalogue
         for (int i = 0; i < meshes.Length; i++)
         {
             string name = i == 0 ? "Stage 0 Harvested" : i == meshes.Length - 1 ? $"Stage {i} Full" : $"Stage {i}";
-            stages[i] = PropKit.Mesh(look, name, meshes[i], Vector3.Zero, isStatic: false);
+            stages[i] = PropKit.Mesh(look, name, meshes[i], Vector3.Zero, motion: RenderMotion.Resting);
             stages[i].SetActive(i == meshes.Length - 1);
         }
-        var fail = PropKit.Mesh(root, "Failed To Collect", NodeMeshes.FailMarker, new Vector3(0, kind.MarkerHeight, 0), isStatic: false, castShadows: false);
+        var fail = PropKit.Mesh(root, "Failed To Collect", NodeMeshes.FailMarker, new Vector3(0, kind.MarkerHeight, 0), motion: RenderMotion.Moving, castShadows: false);
         fail.SetActive(false);
 
         controller.baseHP = kind.BaseHP;
@@ -224,7 +224,7 @@ public static class ResourceCatalogue
         var root = SceneObject.CreateTemplate($"{sharedType} Item");
         root.AddComponent<DroppedResourceItemController>();
         PropKit.TriggerSphere(root, 0.45f, new Vector3(0, 0.2f, 0));
-        PropKit.Mesh(root, "Look", NodeMeshes.Item(sharedType), Vector3.Zero, isStatic: false);
+        PropKit.Mesh(root, "Look", NodeMeshes.Item(sharedType), Vector3.Zero, motion: RenderMotion.Moving);
         return root;
     }
 }
