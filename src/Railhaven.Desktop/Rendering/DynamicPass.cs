@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Railhaven.Engine;
 
@@ -33,8 +34,9 @@ public sealed class DynamicPass : IDisposable
             var mesh = library.For(r);
             if (mesh != null) Add(r, mesh, view, shadows);
         }
-        opaque.Sort(NearFirst.Instance);
-        transparent.Sort(FarFirst.Instance);
+        // A span sorted with a delegate made once: List.Sort with a comparer makes a new delegate on every call.
+        CollectionsMarshal.AsSpan(opaque).Sort(NearFirst);
+        CollectionsMarshal.AsSpan(transparent).Sort(FarFirst);
     }
 
     private void Add(MeshRenderer r, MeshData mesh, in ViewMatrices view, ContactShadows shadows)
@@ -85,15 +87,6 @@ public sealed class DynamicPass : IDisposable
 
     public void Dispose() => batcher.Dispose();
 
-    private sealed class NearFirst : IComparer<Entry>
-    {
-        public static readonly NearFirst Instance = new();
-        public int Compare(Entry a, Entry b) => a.DistanceSquared.CompareTo(b.DistanceSquared);
-    }
-
-    private sealed class FarFirst : IComparer<Entry>
-    {
-        public static readonly FarFirst Instance = new();
-        public int Compare(Entry a, Entry b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
-    }
+    private static readonly Comparison<Entry> NearFirst = (a, b) => a.DistanceSquared.CompareTo(b.DistanceSquared);
+    private static readonly Comparison<Entry> FarFirst = (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
 }

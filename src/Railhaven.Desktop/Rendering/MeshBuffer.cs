@@ -118,13 +118,16 @@ public sealed class MeshBuffer : IDisposable
         Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexIndices, mesh.Indices, indexCount * 2, 0);
     }
 
-    public void Draw(Material material)
+    public void Draw(Material material) => Draw(material, Matrix4x4.Identity);
+
+    /// <summary>Draws the buffer moved by a row-vector world matrix (the one-object-at-a-time comparison uses this).</summary>
+    public void Draw(Material material, in Matrix4x4 world)
     {
         if (indexCount == 0) return;
         var m = mesh;
         m.TriangleCount = indexCount / 3;
         m.VertexCount = vertexCount;
-        Raylib.DrawMesh(m, material, Matrix4x4.Identity);
+        Raylib.DrawMesh(m, material, Matrix4x4.Transpose(world));
     }
 
     public void Dispose() => Raylib.UnloadMesh(mesh);

@@ -47,7 +47,7 @@ public sealed class WorldPass : IDisposable
     }
 
     /// <summary>Like Raylib's BeginMode3D, but with our own matrices (Raylib wants them transposed).</summary>
-    private static void Begin(in ViewMatrices view)
+    internal static void Begin(in ViewMatrices view)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
