@@ -11,18 +11,23 @@ namespace Railhaven.Desktop.Rendering;
 /// </summary>
 public sealed class StaticBatcher : IRenderObserver, IDisposable
 {
-    /// <summary>Big cells keep the still world to a few tens of draw calls; culling per cell is still worth it.</summary>
-    public const float CellSize = 32f;
+    /// <summary>16 m cells keep the still world to a few tens of draw calls while culling still drops most of what is out of view (vertices are what software GL pays for).</summary>
+    public const float DefaultCellSize = 16f;
     /// <summary>A resting renderer is merged again after standing still this long (half a second at 60 frames per second).</summary>
     public const int RestFrames = 30;
 
     private readonly Dictionary<(int, int), StaticChunk> chunks = new();
     private readonly List<StaticChunk> dirty = new();
+    private readonly List<StaticChunk> visible = new();
     private readonly Dictionary<MeshRenderer, Slot> slots = new(ReferenceEqualityComparer.Instance);
     private readonly List<MeshRenderer> loose = new();
     private readonly List<Slot> awake = new();
     private RenderRegistry? registry;
     private int frame;
+
+    public StaticBatcher(float cellSize = DefaultCellSize) => CellSize = cellSize;
+
+    public float CellSize { get; }
 
     /// <summary>Where a renderer is drawn from: a chunk (merged) or the loose list, and whether it waits to rest.</summary>
     internal sealed class Slot
@@ -41,6 +46,7 @@ public sealed class StaticBatcher : IRenderObserver, IDisposable
     public int AwakeCount => awake.Count;
     public int Rebuilds { get; private set; }
     public int DrawCalls { get; private set; }
+    public int DrawnVertices { get; private set; }
 
     /// <summary>The renderers drawn on their own this frame: moving, blended, and still ones that have not rested yet.</summary>
     public IReadOnlyList<MeshRenderer> Loose => loose;
@@ -185,16 +191,25 @@ public sealed class StaticBatcher : IRenderObserver, IDisposable
 
     public void Draw(LitShader shader, in ViewMatrices view, MeshLibrary library, ContactShadows shadows)
     {
-        int calls = 0;
-        foreach (var chunk in chunks.Values) calls += chunk.Draw(shader.Material, view, library, shadows);
+        // Nearest cells first, so what they hide is rejected by depth before it is shaded.
+        visible.Clear();
+        foreach (var chunk in chunks.Values)
+            if (chunk.Cull(view)) visible.Add(chunk);
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(visible).Sort(NearFirst);
+        int calls = 0, vertices = 0;
+        foreach (var chunk in visible) calls += chunk.Draw(shader.Material, view, library, shadows, ref vertices);
         DrawCalls = calls;
+        DrawnVertices = vertices;
     }
+
+    private static readonly Comparison<StaticChunk> NearFirst = (a, b) => a.Distance.CompareTo(b.Distance);
 
     private void Clear()
     {
         foreach (var chunk in chunks.Values) chunk.Dispose();
         chunks.Clear();
         dirty.Clear();
+        visible.Clear();
         slots.Clear();
         loose.Clear();
         awake.Clear();

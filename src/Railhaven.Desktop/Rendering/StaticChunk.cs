@@ -74,14 +74,27 @@ public sealed class StaticChunk : IDisposable
         typicalRadius = counted > 0 ? radii / counted : 1f;
     }
 
-    /// <summary>Draws the chunk if it is in view and queues its contact shadows; returns the draw calls made.</summary>
-    public int Draw(Material material, in ViewMatrices view, MeshLibrary library, ContactShadows shadows)
+    /// <summary>Distance from the eye to the chunk's box, as of the last <see cref="Cull"/>.</summary>
+    public float Distance { get; private set; }
+
+    /// <summary>Whether the chunk is in view; measures its distance for ordering and level of detail.</summary>
+    public bool Cull(in ViewMatrices view)
     {
-        if (members.Count == 0 || !view.Frustum.IntersectsBox(min, max)) return 0;
-        float distance = MathF.Max(0.5f, Vector3.Distance(Vector3.Clamp(view.Eye, min, max), view.Eye));
-        int detail = MeshLibrary.DetailFor(typicalRadius * view.FocalPixels / distance);
+        if (members.Count == 0 || !view.Frustum.IntersectsBox(min, max)) return false;
+        Distance = MathF.Max(0.5f, Vector3.Distance(Vector3.Clamp(view.Eye, min, max), view.Eye));
+        return true;
+    }
+
+    /// <summary>Draws the chunk (in view, as <see cref="Cull"/> found) and queues its contact shadows; returns the draw calls made.</summary>
+    public int Draw(Material material, in ViewMatrices view, MeshLibrary library, ContactShadows shadows, ref int vertices)
+    {
+        int detail = MeshLibrary.DetailFor(typicalRadius * view.FocalPixels / Distance);
         var meshes = levels[detail] ??= Bake(library, detail);
-        foreach (var mesh in meshes) mesh.Draw(material);
+        foreach (var mesh in meshes)
+        {
+            mesh.Draw(material);
+            vertices += mesh.VertexCount;
+        }
         foreach (var (world, radius) in casters)
             if (view.Frustum.IntersectsSphere(world.Translation, radius)) shadows.Add(world, radius);
         return meshes.Count;

@@ -12,12 +12,16 @@ public sealed class WorldPass : IDisposable
 {
     private readonly LitShader shader = new();
     private readonly MeshLibrary library = new();
-    private readonly StaticBatcher statics = new();
+    private readonly StaticBatcher statics;
     private readonly ContactShadows shadows = new();
     private readonly EffectsPass effects = new();
     private readonly DynamicPass dynamics;
 
-    public WorldPass() => dynamics = new DynamicPass(library);
+    public WorldPass(float cellSize = StaticBatcher.DefaultCellSize)
+    {
+        statics = new StaticBatcher(cellSize);
+        dynamics = new DynamicPass(library);
+    }
 
     public bool ShaderIsFallback => shader.IsFallback;
     public int DrawnDynamicObjects => dynamics.DrawnObjects;

@@ -99,7 +99,7 @@ public sealed class StaticBatcherTests
     {
         using var f = new Fixture(RenderMotion.Resting);
         var far = new SceneObject("Far");
-        far.Transform.Position = new Vector3(StaticBatcher.CellSize * 3, 0, 0);
+        far.Transform.Position = new Vector3(StaticBatcher.DefaultCellSize * 3, 0, 0);
         MeshRenderer.Add(far, PrimitiveShape.Sphere, Color.White).Motion = RenderMotion.Static;
         f.Step(2);
         Assert.Equal(2, f.Batcher.ChunkCount);
