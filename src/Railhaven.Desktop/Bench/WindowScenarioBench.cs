@@ -88,17 +88,19 @@ public static class WindowScenarioBench
         LevelScenarios.Find("harvest")!.Prepare(world);
         int[] levels = { 0, 2, 4 };
         var fps = levels.Select(_ => new double[Rounds]).ToArray();
+        var given = new int[levels.Length];
         int kept = renderer.AntiAliasingSamples;
         for (int r = 0; r < Rounds; r++)
             for (int l = 0; l < levels.Length; l++)
             {
                 renderer.AntiAliasingSamples = levels[l];
                 fps[l][r] = Round(world, renderer, null, false);
+                given[l] = renderer.ActiveSamples;
             }
         renderer.AntiAliasingSamples = kept;
         double off = Median(fps[0]);
         output.WriteLine("anti-aliasing cost (harvest): " + string.Join(", ", levels.Select((s, l) =>
-            $"{Label(s)} {Median(fps[l]):0.0} fps ({off / Median(fps[l]):0.00}x the frame time of off)")));
+            $"{Label(s)} (driver gives {Label(given[l])}) {Median(fps[l]):0.0} fps ({off / Median(fps[l]):0.00}x the frame time of off)")));
     }
 
     private static double Round(World world, SceneRenderer renderer, FrameTimes? times, bool first)

@@ -12,7 +12,7 @@ internal static unsafe class GlFunctions
     public const int Framebuffer = 0x8D40, ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Renderbuffer = 0x8D41;
     public const int ColorAttachment0 = 0x8CE0, DepthAttachment = 0x8D00, FramebufferComplete = 0x8CD5;
     public const int Rgba8 = 0x8058, DepthComponent24 = 0x81A6, ColorBufferBit = 0x4000, Nearest = 0x2600;
-    public const int Renderer = 0x1F01, MaxSamples = 0x8D57;
+    public const int Renderer = 0x1F01, MaxSamples = 0x8D57, RenderbufferSamples = 0x8CAB;
 
     public static delegate* unmanaged<int, uint*, void> GenFramebuffers;
     public static delegate* unmanaged<int, uint*, void> DeleteFramebuffers;
@@ -26,6 +26,7 @@ internal static unsafe class GlFunctions
     public static delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void> BlitFramebuffer;
     public static delegate* unmanaged<int, byte*> GetString;
     public static delegate* unmanaged<int, int*, void> GetIntegerv;
+    public static delegate* unmanaged<int, int, int*, void> GetRenderbufferParameteriv;
 
     private static bool tried;
 
@@ -50,10 +51,11 @@ internal static unsafe class GlFunctions
         BlitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void>)lookup("glBlitFramebuffer");
         GetString = (delegate* unmanaged<int, byte*>)lookup("glGetString");
         GetIntegerv = (delegate* unmanaged<int, int*, void>)lookup("glGetIntegerv");
+        GetRenderbufferParameteriv = (delegate* unmanaged<int, int, int*, void>)lookup("glGetRenderbufferParameteriv");
         Loaded = GenFramebuffers != null && DeleteFramebuffers != null && BindFramebuffer != null && CheckFramebufferStatus != null
                  && GenRenderbuffers != null && DeleteRenderbuffers != null && BindRenderbuffer != null
                  && RenderbufferStorageMultisample != null && FramebufferRenderbuffer != null && BlitFramebuffer != null
-                 && GetString != null && GetIntegerv != null;
+                 && GetString != null && GetIntegerv != null && GetRenderbufferParameteriv != null;
         return Loaded;
     }
 

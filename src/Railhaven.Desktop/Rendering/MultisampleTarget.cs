@@ -16,8 +16,9 @@ public sealed unsafe class MultisampleTarget : IDisposable
     private bool warned;
     private (int Samples, int Width, int Height) failed;
 
-    /// <summary>Samples actually in use (0 = drawing straight to the window).</summary>
-    public int Samples => framebuffer != 0 ? samples : 0;
+    /// <summary>Samples actually in use (0 = drawing straight to the window); a driver may give more than asked.</summary>
+    public int Samples => framebuffer != 0 ? given : 0;
+    private int given;
 
     /// <summary>Starts drawing into a buffer of <paramref name="wanted"/> samples per pixel; 0 draws straight to the window.</summary>
     public void Begin(int wanted, int w, int h)
@@ -69,6 +70,8 @@ public sealed unsafe class MultisampleTarget : IDisposable
         framebuffer = id;
         GlFunctions.BindFramebuffer(GlFunctions.Framebuffer, framebuffer);
         color = Storage(GlFunctions.Rgba8, GlFunctions.ColorAttachment0);
+        given = GivenSamples(color);
+        if (given != samples) GameLog.Info($"Anti-aliasing: {samples}x was asked for; the driver gives {given}x.");
         depth = Storage(GlFunctions.DepthComponent24, GlFunctions.DepthAttachment);
         bool complete = GlFunctions.CheckFramebufferStatus(GlFunctions.Framebuffer) == GlFunctions.FramebufferComplete;
         GlFunctions.BindFramebuffer(GlFunctions.Framebuffer, 0);
@@ -86,6 +89,15 @@ public sealed unsafe class MultisampleTarget : IDisposable
         GlFunctions.FramebufferRenderbuffer(GlFunctions.Framebuffer, attachment, GlFunctions.Renderbuffer, id);
         GlFunctions.BindRenderbuffer(GlFunctions.Renderbuffer, 0);
         return id;
+    }
+
+    private static int GivenSamples(uint renderbuffer)
+    {
+        int n = 0;
+        GlFunctions.BindRenderbuffer(GlFunctions.Renderbuffer, renderbuffer);
+        GlFunctions.GetRenderbufferParameteriv(GlFunctions.Renderbuffer, GlFunctions.RenderbufferSamples, &n);
+        GlFunctions.BindRenderbuffer(GlFunctions.Renderbuffer, 0);
+        return n;
     }
 
     private void WarnOnce(string message)
