@@ -53,7 +53,8 @@ public static class WindowScenarioBench
         var batched = new double[Rounds];
         var single = new double[Rounds];
         var times = new FrameTimes(Rounds * FramesPerRound);
-        for (int i = 0; i < 30; i++) Frame(world, renderer, null);
+        // Two seconds first, so every cell and mesh the view needs has been baked once.
+        for (int i = 0; i < 120; i++) Frame(world, renderer, null);
         renderer.OneObjectAtATime = true;
         for (int i = 0; i < 10; i++) Frame(world, renderer, null);
         renderer.OneObjectAtATime = false;
