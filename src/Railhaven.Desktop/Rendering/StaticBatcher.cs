@@ -19,24 +19,15 @@ public sealed class StaticBatcher : IRenderObserver, IDisposable
     private readonly Dictionary<(int, int), StaticChunk> chunks = new();
     private readonly List<StaticChunk> dirty = new();
     private readonly List<StaticChunk> visible = new();
-    private readonly Dictionary<MeshRenderer, Slot> slots = new(ReferenceEqualityComparer.Instance);
-    private readonly List<MeshRenderer> loose = new();
-    private readonly List<Slot> awake = new();
+    private readonly Dictionary<MeshRenderer, RenderSlot> slots = new(ReferenceEqualityComparer.Instance);
+    private readonly SlotList loose = new(RenderSlot.InLoose);
+    private readonly SlotList awake = new(RenderSlot.InAwake);
     private RenderRegistry? registry;
     private int frame;
 
     public StaticBatcher(float cellSize = DefaultCellSize) => CellSize = cellSize;
 
     public float CellSize { get; }
-
-    /// <summary>Where a renderer is drawn from: a chunk (merged) or the loose list, and whether it waits to rest.</summary>
-    internal sealed class Slot
-    {
-        public required MeshRenderer Renderer;
-        public StaticChunk? Chunk;
-        public int ChunkIndex = -1, LooseIndex = -1, AwakeIndex = -1;
-        public int ChangedFrame;
-    }
 
     /// <summary>Whether a renderer may be merged now (blended ones need sorting, so they stay loose).</summary>
     public static bool Takes(MeshRenderer r) => r.IsStill && r.Color.A >= 0.999f;
@@ -49,7 +40,7 @@ public sealed class StaticBatcher : IRenderObserver, IDisposable
     public int DrawnVertices { get; private set; }
 
     /// <summary>The renderers drawn on their own this frame: moving, blended, and still ones that have not rested yet.</summary>
-    public IReadOnlyList<MeshRenderer> Loose => loose;
+    public IReadOnlyList<MeshRenderer> Loose => loose.Renderers;
 
     /// <summary>Follows <paramref name="world"/>'s registry (a new world starts afresh), lets rested renderers merge and rebuilds changed cells.</summary>
     public void Update(RenderRegistry world, MeshLibrary library)
@@ -72,7 +63,7 @@ public sealed class StaticBatcher : IRenderObserver, IDisposable
 
     public void Joined(MeshRenderer renderer)
     {
-        var slot = new Slot { Renderer = renderer };
+        var slot = new RenderSlot(renderer);
         slots[renderer] = slot;
         if (Takes(renderer)) Merge(slot);
         else AddLoose(slot);
@@ -102,7 +93,7 @@ public sealed class StaticBatcher : IRenderObserver, IDisposable
         Wake(slot, renderer.IsStill);
     }
 
-    private void Rest(Slot slot)
+    private void Rest(RenderSlot slot)
     {
         Wake(slot, false);
         if (!Takes(slot.Renderer)) return;
@@ -110,7 +101,7 @@ public sealed class StaticBatcher : IRenderObserver, IDisposable
         Merge(slot);
     }
 
-    private void Merge(Slot slot)
+    private void Merge(RenderSlot slot)
     {
         var p = slot.Renderer.Transform.Position;
         var key = ((int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Z / CellSize));
@@ -120,7 +111,7 @@ public sealed class StaticBatcher : IRenderObserver, IDisposable
         MarkDirty(chunk);
     }
 
-    private void Unmerge(Slot slot)
+    private void Unmerge(RenderSlot slot)
     {
         if (slot.Chunk is not { } chunk) return;
         chunk.Remove(slot);
@@ -148,45 +139,20 @@ public sealed class StaticBatcher : IRenderObserver, IDisposable
         Rebuilds++;
     }
 
-    private void AddLoose(Slot slot)
-    {
-        if (slot.LooseIndex >= 0) return;
-        slot.LooseIndex = loose.Count;
-        loose.Add(slot.Renderer);
-    }
+    private void AddLoose(RenderSlot slot) => loose.Add(slot);
 
-    private void RemoveLoose(Slot slot)
-    {
-        int i = slot.LooseIndex;
-        if (i < 0) return;
-        int last = loose.Count - 1;
-        if (i != last)
-        {
-            loose[i] = loose[last];
-            slots[loose[i]].LooseIndex = i;
-        }
-        loose.RemoveAt(last);
-        slot.LooseIndex = -1;
-    }
+    private void RemoveLoose(RenderSlot slot) => loose.Remove(slot);
 
     /// <summary>Puts a slot on (restarting its rest count) or takes it off the awake list.</summary>
-    private void Wake(Slot slot, bool on)
+    private void Wake(RenderSlot slot, bool on)
     {
-        if (on)
+        if (!on)
         {
-            slot.ChangedFrame = frame;
-            if (slot.AwakeIndex >= 0) return;
-            slot.AwakeIndex = awake.Count;
-            awake.Add(slot);
+            awake.Remove(slot);
             return;
         }
-        int i = slot.AwakeIndex;
-        if (i < 0) return;
-        int last = awake.Count - 1;
-        awake[i] = awake[last];
-        awake[i].AwakeIndex = i;
-        awake.RemoveAt(last);
-        slot.AwakeIndex = -1;
+        slot.ChangedFrame = frame;
+        awake.Add(slot);
     }
 
     public void Draw(LitShader shader, in ViewMatrices view, MeshLibrary library, ContactShadows shadows)

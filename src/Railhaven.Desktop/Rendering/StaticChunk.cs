@@ -12,7 +12,7 @@ namespace Railhaven.Desktop.Rendering;
 public sealed class StaticChunk : IDisposable
 {
     private readonly List<MeshBuffer>?[] levels = new List<MeshBuffer>?[PrimitiveMeshes.DetailLevels];
-    private readonly List<StaticBatcher.Slot> members = new();
+    private readonly SlotList members = new(RenderSlot.InChunk);
     private readonly List<(Matrix4x4 World, float Radius)> casters = new();
     private Vector3 min, max;
     private float typicalRadius;
@@ -23,24 +23,16 @@ public sealed class StaticChunk : IDisposable
     public int Count => members.Count;
     internal bool Dirty;
 
-    internal void Add(StaticBatcher.Slot slot)
+    internal void Add(RenderSlot slot)
     {
         slot.Chunk = this;
-        slot.ChunkIndex = members.Count;
         members.Add(slot);
     }
 
-    internal void Remove(StaticBatcher.Slot slot)
+    internal void Remove(RenderSlot slot)
     {
-        int i = slot.ChunkIndex, last = members.Count - 1;
-        if (i != last)
-        {
-            members[i] = members[last];
-            members[i].ChunkIndex = i;
-        }
-        members.RemoveAt(last);
+        members.Remove(slot);
         slot.Chunk = null;
-        slot.ChunkIndex = -1;
     }
 
     /// <summary>Forgets the baked meshes and measures the members again (called once after they changed).</summary>
@@ -58,9 +50,9 @@ public sealed class StaticChunk : IDisposable
         casters.Clear();
         float radii = 0f;
         int counted = 0;
-        foreach (var slot in members)
+        for (int i = 0; i < members.Count; i++)
         {
-            var r = slot.Renderer;
+            var r = members[i].Renderer;
             var mesh = library.For(r);
             if (mesh == null) continue;
             var world = r.Transform.LocalToWorld;
