@@ -22,23 +22,29 @@ public sealed class WindowAntiAliasingTests
         return Screenshot.Load(shot);
     }
 
-    [Theory]
-    [InlineData("2")]
-    [InlineData("4")]
-    public void Multisampling_softens_the_edges_and_leaves_the_rest_of_the_picture_alone(string msaa)
+    [Fact]
+    public void Multisampling_softens_the_edges_and_leaves_the_rest_of_the_picture_alone()
     {
         if (!DesktopProcess.OnPath("xvfb-run")) return;
         using var folder = new TempFolder();
         var plain = Capture(folder, "off");
-        var smooth = Capture(folder, msaa);
-        Assert.Equal((plain.Width, plain.Height), (smooth.Width, smooth.Height));
+        foreach (var msaa in new[] { "2", "4" })
+        {
+            var smooth = Capture(folder, msaa);
+            Assert.Equal((plain.Width, plain.Height), (smooth.Width, smooth.Height));
+            double share = DifferingShare(plain, smooth);
+            output.WriteLine($"{msaa}x: {share:P2} of pixels differ; {plain.DistinctColors()} colours without, {smooth.DistinctColors()} with");
+            Assert.InRange(share, 0.002, 0.15);
+            Assert.True(smooth.DistinctColors() > plain.DistinctColors(), "blended edge pixels add colours");
+        }
+    }
+
+    private static double DifferingShare(Screenshot a, Screenshot b)
+    {
         int differing = 0;
-        for (int y = 0; y < plain.Height; y++)
-            for (int x = 0; x < plain.Width; x++)
-                if (!plain.At(x, y).Equals(smooth.At(x, y))) differing++;
-        double share = (double)differing / (plain.Width * plain.Height);
-        output.WriteLine($"{share:P2} of pixels differ; {plain.DistinctColors()} colours without, {smooth.DistinctColors()} with");
-        Assert.InRange(share, 0.002, 0.15);
-        Assert.True(smooth.DistinctColors() > plain.DistinctColors(), "blended edge pixels add colours");
+        for (int y = 0; y < a.Height; y++)
+            for (int x = 0; x < a.Width; x++)
+                if (!a.At(x, y).Equals(b.At(x, y))) differing++;
+        return (double)differing / (a.Width * a.Height);
     }
 }
