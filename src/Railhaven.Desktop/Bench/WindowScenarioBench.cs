@@ -115,13 +115,37 @@ public static class WindowScenarioBench
     private static void Frame(World world, SceneRenderer renderer, FrameTimes? times)
     {
         times?.StartFrame();
-        world.Step(LevelScenarios.FrameTime, () =>
+        world.Step(LevelScenarios.FrameTime, Presenter.For(world, renderer));
+        times?.EndFrame();
+    }
+
+    /// <summary>The draw callback of a world and renderer, made once (a capturing lambda per frame would allocate).</summary>
+    private sealed class Presenter
+    {
+        private static Presenter? last;
+        private readonly World world;
+        private readonly SceneRenderer renderer;
+        private readonly Action draw;
+
+        private Presenter(World world, SceneRenderer renderer)
+        {
+            this.world = world;
+            this.renderer = renderer;
+            draw = Draw;
+        }
+
+        public static Action For(World world, SceneRenderer renderer)
+        {
+            if (last == null || last.world != world || last.renderer != renderer) last = new Presenter(world, renderer);
+            return last.draw;
+        }
+
+        private void Draw()
         {
             Raylib.BeginDrawing();
             renderer.Draw(world);
             Raylib.EndDrawing();
-        });
-        times?.EndFrame();
+        }
     }
 
     private static double Median(double[] values)
