@@ -113,6 +113,21 @@ public sealed class StaticBatcherTests
     }
 
     [Fact]
+    public void A_copy_of_a_resting_template_hears_its_own_moves()
+    {
+        using var f = new Fixture(RenderMotion.Moving);
+        var template = SceneObject.CreateTemplate("Node Template");
+        MeshRenderer.Add(template, PrimitiveShape.Cone, Color.White).Motion = RenderMotion.Resting;
+        var copy = f.World.Instantiate(template, new Vector3(4, 0, 4), System.Numerics.Quaternion.Identity);
+        var renderer = copy.GetComponent<MeshRenderer>()!;
+        f.Step(StaticBatcher.RestFrames + 1);
+        Assert.DoesNotContain(renderer, f.Batcher.Loose);
+        copy.Transform.Position += Vector3.UnitY;
+        f.Step(1);
+        Assert.Contains(renderer, f.Batcher.Loose);
+    }
+
+    [Fact]
     public void A_new_world_starts_the_batcher_afresh()
     {
         using var f = new Fixture(RenderMotion.Static);
