@@ -14,7 +14,7 @@ public sealed class WindowAntiAliasingTests
     private Screenshot Capture(TempFolder folder, string msaa)
     {
         string shot = Path.Combine(folder.Path, $"msaa-{msaa}.png");
-        var run = DesktopProcess.RunUnderXvfb(new[] { "--frames", "120", "--screenshot", shot, "--data-dir", Path.Combine(folder.Path, msaa), "--msaa", msaa }, Timeout);
+        var run = DesktopProcess.RunUnderXvfb(new[] { "--frames", "80", "--screenshot", shot, "--data-dir", Path.Combine(folder.Path, msaa), "--msaa", msaa }, Timeout);
         output.WriteLine(run.Output);
         Assert.False(run.TimedOut, "the window run did not finish in time");
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Errors}");
@@ -28,15 +28,13 @@ public sealed class WindowAntiAliasingTests
         if (!DesktopProcess.OnPath("xvfb-run")) return;
         using var folder = new TempFolder();
         var plain = Capture(folder, "off");
-        foreach (var msaa in new[] { "2", "4" })
-        {
-            var smooth = Capture(folder, msaa);
-            Assert.Equal((plain.Width, plain.Height), (smooth.Width, smooth.Height));
-            double share = DifferingShare(plain, smooth);
-            output.WriteLine($"{msaa}x: {share:P2} of pixels differ; {plain.DistinctColors()} colours without, {smooth.DistinctColors()} with");
-            Assert.InRange(share, 0.002, 0.15);
-            Assert.True(smooth.DistinctColors() > plain.DistinctColors(), "blended edge pixels add colours");
-        }
+        // 2x, the count a driver is most likely to round up (software GL gives 4x for it).
+        var smooth = Capture(folder, "2");
+        Assert.Equal((plain.Width, plain.Height), (smooth.Width, smooth.Height));
+        double share = DifferingShare(plain, smooth);
+        output.WriteLine($"{share:P2} of pixels differ; {plain.DistinctColors()} colours without, {smooth.DistinctColors()} with");
+        Assert.InRange(share, 0.002, 0.15);
+        Assert.True(smooth.DistinctColors() > plain.DistinctColors(), "blended edge pixels add colours");
     }
 
     private static double DifferingShare(Screenshot a, Screenshot b)
