@@ -122,5 +122,5 @@ public static class MoneyTemplates
     }
 
     private static void Part(SceneObject parent, string name, PrimitiveShape shape, Vector3 position, Vector3 scale, Color color, Vector3 euler = default) =>
-        PropKit.Shape(parent, name, shape, position, scale, color, euler, motion: RenderMotion.Moving);
+        PropKit.Shape(parent, name, shape, position, scale, color, euler, isStatic: false);
 }

@@ -85,14 +85,14 @@ public static class PlayerBuilder
     private static SceneObject Backpack(SceneObject body)
     {
         var pack = PropKit.Empty(body, "Backpack", new Vector3(0, 0.35f, -0.28f));
-        PropKit.Shape(pack, "Bag", PrimitiveShape.Box, Vector3.Zero, new Vector3(0.46f, 0.52f, 0.24f), Palette.Trunk, motion: RenderMotion.Moving);
-        PropKit.Shape(pack, "Flap", PrimitiveShape.Box, new Vector3(0, 0.22f, -0.04f), new Vector3(0.48f, 0.12f, 0.26f), Palette.Sleeper, motion: RenderMotion.Moving);
+        PropKit.Shape(pack, "Bag", PrimitiveShape.Box, Vector3.Zero, new Vector3(0.46f, 0.52f, 0.24f), Palette.Trunk, isStatic: false);
+        PropKit.Shape(pack, "Flap", PrimitiveShape.Box, new Vector3(0, 0.22f, -0.04f), new Vector3(0.48f, 0.12f, 0.26f), Palette.Sleeper, isStatic: false);
         return pack;
     }
 
     private static SceneObject FullMarker(SceneObject root)
     {
-        var marker = PropKit.Shape(root, "Backpack Full", PrimitiveShape.Sphere, new Vector3(0, 2.5f, 0), new Vector3(0.3f), Color.FromHex("#FF4B3A"), motion: RenderMotion.Moving);
+        var marker = PropKit.Shape(root, "Backpack Full", PrimitiveShape.Sphere, new Vector3(0, 2.5f, 0), new Vector3(0.3f), Color.FromHex("#FF4B3A"), isStatic: false);
         marker.GetComponent<MeshRenderer>()!.Emission = 0.6f;
         marker.SetActive(false);
         return marker;
@@ -130,9 +130,9 @@ public static class PlayerBuilder
     {
         var tool = PropKit.Empty(hand, name, Vector3.Zero);
         tool.Transform.LocalRotation = MathEx.FromEulerDegrees(90f, 0f, 0f);
-        PropKit.Shape(tool, "Handle", PrimitiveShape.Cylinder, new Vector3(0, 0.3f, 0), new Vector3(0.06f, 0.32f, 0.06f), handle, motion: RenderMotion.Moving);
+        PropKit.Shape(tool, "Handle", PrimitiveShape.Cylinder, new Vector3(0, 0.3f, 0), new Vector3(0.06f, 0.32f, 0.06f), handle, isStatic: false);
         var headScale = pick ? new Vector3(0.5f, 0.08f, 0.08f) : new Vector3(0.08f, 0.22f, 0.26f);
-        PropKit.Shape(tool, "Head", PrimitiveShape.Box, new Vector3(0, 0.58f, pick ? 0f : 0.1f), headScale, head, motion: RenderMotion.Moving);
+        PropKit.Shape(tool, "Head", PrimitiveShape.Box, new Vector3(0, 0.58f, pick ? 0f : 0.1f), headScale, head, isStatic: false);
         var controller = tool.AddComponent<AxeEquipmentController>();
         controller.equipmentModel = new EquipmentModel { equipmentID = pick ? PickAxeID : AxeID, equipmentName = name };
         var trail = PropKit.Empty(tool, "Swing Trail", new Vector3(0, 0.62f, 0.1f));
@@ -149,7 +149,7 @@ public static class PlayerBuilder
     private static SceneObject Gun(SceneObject hand)
     {
         var gun = PropKit.Empty(hand, "Gun", Vector3.Zero);
-        PropKit.Shape(gun, "Barrel", PrimitiveShape.Box, new Vector3(0, 0, 0.25f), new Vector3(0.1f, 0.12f, 0.45f), Palette.TrainDark, motion: RenderMotion.Moving);
+        PropKit.Shape(gun, "Barrel", PrimitiveShape.Box, new Vector3(0, 0, 0.25f), new Vector3(0.1f, 0.12f, 0.45f), Palette.TrainDark, isStatic: false);
         gun.SetActive(false);
         return gun;
     }
@@ -157,5 +157,5 @@ public static class PlayerBuilder
     private static SceneObject Pivot(string name, SceneObject parent, Vector3 localPosition) => PropKit.Empty(parent, name, localPosition);
 
     private static void Mesh(SceneObject pivot, PrimitiveShape shape, Color color, Vector3 offset, Vector3 scale) =>
-        PropKit.Shape(pivot, pivot.Name + "Mesh", shape, offset, scale, color, motion: RenderMotion.Moving);
+        PropKit.Shape(pivot, pivot.Name + "Mesh", shape, offset, scale, color, isStatic: false);
 }

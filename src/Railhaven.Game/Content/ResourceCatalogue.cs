@@ -202,7 +202,7 @@ public static class ResourceCatalogue
             stages[i] = PropKit.Mesh(look, name, meshes[i], Vector3.Zero, motion: RenderMotion.Resting);
             stages[i].SetActive(i == meshes.Length - 1);
         }
-        var fail = PropKit.Mesh(root, "Failed To Collect", NodeMeshes.FailMarker, new Vector3(0, kind.MarkerHeight, 0), motion: RenderMotion.Moving, castShadows: false);
+        var fail = PropKit.Mesh(root, "Failed To Collect", NodeMeshes.FailMarker, new Vector3(0, kind.MarkerHeight, 0), isStatic: false, castShadows: false);
         fail.SetActive(false);
 
         controller.baseHP = kind.BaseHP;
@@ -224,7 +224,7 @@ public static class ResourceCatalogue
         var root = SceneObject.CreateTemplate($"{sharedType} Item");
         root.AddComponent<DroppedResourceItemController>();
         PropKit.TriggerSphere(root, 0.45f, new Vector3(0, 0.2f, 0));
-        PropKit.Mesh(root, "Look", NodeMeshes.Item(sharedType), Vector3.Zero, motion: RenderMotion.Moving);
+        PropKit.Mesh(root, "Look", NodeMeshes.Item(sharedType), Vector3.Zero, isStatic: false);
         return root;
     }
 }
