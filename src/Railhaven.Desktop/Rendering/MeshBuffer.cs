@@ -130,5 +130,22 @@ public sealed class MeshBuffer : IDisposable
         Raylib.DrawMesh(m, material, Matrix4x4.Transpose(world));
     }
 
+    /// <summary>
+    /// Draws <paramref name="count"/> indices from <paramref name="firstIndex"/> on (a run of the objects baked in), with the
+    /// current view, as Raylib's DrawMesh would for the whole buffer. Lets a merged cell skip what is out of view.
+    /// </summary>
+    public unsafe void DrawRange(Material material, int firstIndex, int count)
+    {
+        if (count <= 0 || mesh.VaoId == 0) return;
+        var shader = material.Shader;
+        Rlgl.EnableShader(shader.Id);
+        var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        Rlgl.DrawVertexArrayElements(firstIndex, count, null);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+    }
+
     public void Dispose() => Raylib.UnloadMesh(mesh);
 }

@@ -163,7 +163,7 @@ public sealed class StaticBatcher : IRenderObserver, IDisposable
             if (chunk.Cull(view)) visible.Add(chunk);
         System.Runtime.InteropServices.CollectionsMarshal.AsSpan(visible).Sort(NearFirst);
         int calls = 0, vertices = 0;
-        foreach (var chunk in visible) calls += chunk.Draw(shader.Material, view, library, shadows, ref vertices);
+        foreach (var chunk in visible) calls += chunk.Draw(shader.Material, !shader.IsFallback, view, library, shadows, ref vertices);
         DrawCalls = calls;
         DrawnVertices = vertices;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Railhaven.Engine;
 
@@ -11,7 +12,8 @@ namespace Railhaven.Desktop.Rendering;
 /// </summary>
 public sealed class StaticChunk : IDisposable
 {
-    private readonly List<MeshBuffer>?[] levels = new List<MeshBuffer>?[PrimitiveMeshes.DetailLevels];
+    private readonly BakedCell?[] levels = new BakedCell?[PrimitiveMeshes.DetailLevels];
+    private readonly List<MeshRenderer> order = new();
     private readonly SlotList members = new(RenderSlot.InChunk);
     private readonly List<(Matrix4x4 World, float Radius)> casters = new();
     private Vector3 min, max;
@@ -40,6 +42,7 @@ public sealed class StaticChunk : IDisposable
     {
         DisposeMeshes();
         MeasureBounds(library);
+        SortByGround();
     }
 
     /// <summary>Bounding spheres of the members give the chunk's box and the size that picks its level of detail.</summary>
@@ -77,36 +80,74 @@ public sealed class StaticChunk : IDisposable
         return true;
     }
 
-    /// <summary>Draws the chunk (in view, as <see cref="Cull"/> found) and queues its contact shadows; returns the draw calls made.</summary>
-    public int Draw(Material material, in ViewMatrices view, MeshLibrary library, ContactShadows shadows, ref int vertices)
+    /// <summary>
+    /// Draws the chunk (in view, as <see cref="Cull"/> found) and queues its contact shadows; returns the draw calls made.
+    /// Members out of view are skipped: the visible ones are drawn as runs of the baked buffers (members are baked
+    /// in ground order, so neighbours on screen are neighbours in the buffer and the runs are few).
+    /// </summary>
+    public int Draw(Material material, bool ranges, in ViewMatrices view, MeshLibrary library, ContactShadows shadows, ref int vertices)
     {
         int detail = MeshLibrary.DetailFor(typicalRadius * view.FocalPixels / Distance);
-        var meshes = levels[detail] ??= Bake(library, detail);
-        foreach (var mesh in meshes)
+        var baked = levels[detail] ??= Bake(library, detail);
+        int calls = ranges ? DrawVisibleRuns(baked, material, view, ref vertices) : DrawWhole(baked, material, ref vertices);
+        foreach (var (world, radius) in casters)
+            if (view.Frustum.IntersectsSphere(world.Translation, radius)) shadows.Add(world, radius);
+        return calls;
+    }
+
+    private static int DrawWhole(BakedCell baked, Material material, ref int vertices)
+    {
+        foreach (var mesh in baked.Buffers)
         {
             mesh.Draw(material);
             vertices += mesh.VertexCount;
         }
-        foreach (var (world, radius) in casters)
-            if (view.Frustum.IntersectsSphere(world.Translation, radius)) shadows.Add(world, radius);
-        return meshes.Count;
+        return baked.Buffers.Count;
     }
 
-    private List<MeshBuffer> Bake(MeshLibrary library, int detail)
+    private static int DrawVisibleRuns(BakedCell baked, Material material, in ViewMatrices view, ref int vertices)
     {
-        var meshes = new List<MeshBuffer>();
-        int i = 0;
-        while (i < members.Count) i = BakeFrom(i, library, detail, meshes);
-        return meshes;
+        int calls = 0, buffer = -1, first = 0, end = 0;
+        foreach (var piece in baked.Pieces)
+        {
+            if (!view.Frustum.IntersectsSphere(piece.Centre, piece.Radius)) continue;
+            vertices += piece.Vertices;
+            if (piece.Buffer == buffer && piece.FirstIndex == end)
+            {
+                end += piece.IndexCount;
+                continue;
+            }
+            if (buffer >= 0) { baked.Buffers[buffer].DrawRange(material, first, end - first); calls++; }
+            (buffer, first, end) = (piece.Buffer, piece.FirstIndex, piece.FirstIndex + piece.IndexCount);
+        }
+        if (buffer >= 0) { baked.Buffers[buffer].DrawRange(material, first, end - first); calls++; }
+        return calls;
     }
 
-    /// <summary>Bakes members from <paramref name="first"/> into one buffer sized to hold them; returns the first left over.</summary>
-    private int BakeFrom(int first, MeshLibrary library, int detail, List<MeshBuffer> into)
+    /// <summary>One level of detail of the chunk: its buffers and where each member lies in them.</summary>
+    private sealed class BakedCell
+    {
+        public readonly List<MeshBuffer> Buffers = new();
+        public readonly List<Piece> Pieces = new();
+    }
+
+    private readonly record struct Piece(int Buffer, int FirstIndex, int IndexCount, int Vertices, Vector3 Centre, float Radius);
+
+    private BakedCell Bake(MeshLibrary library, int detail)
+    {
+        var baked = new BakedCell();
+        int i = 0;
+        while (i < order.Count) i = BakeFrom(i, library, detail, baked);
+        return baked;
+    }
+
+    /// <summary>Bakes members (in ground order) from <paramref name="first"/> into one buffer sized to hold them; returns the first left over.</summary>
+    private int BakeFrom(int first, MeshLibrary library, int detail, BakedCell into)
     {
         int vertices = 0, indices = 0, end = first;
-        for (; end < members.Count; end++)
+        for (; end < order.Count; end++)
         {
-            var mesh = library.For(members[end].Renderer, detail);
+            var mesh = library.For(order[end], detail);
             if (mesh == null) continue;
             if (vertices + mesh.VertexCount > MeshBuffer.MaxVertices) break;
             vertices += mesh.VertexCount;
@@ -116,20 +157,50 @@ public sealed class StaticChunk : IDisposable
         var buffer = new MeshBuffer(vertices, indices, dynamic: false);
         for (int i = first; i < end; i++)
         {
-            var r = members[i].Renderer;
+            var r = order[i];
             var mesh = library.For(r, detail);
-            if (mesh != null) buffer.TryAppend(mesh, r.Transform.LocalToWorld, r.Color, r.Emission);
+            if (mesh == null) continue;
+            int firstIndex = buffer.IndexCount;
+            var world = r.Transform.LocalToWorld;
+            if (!buffer.TryAppend(mesh, world, r.Color, r.Emission)) continue;
+            into.Pieces.Add(new Piece(into.Buffers.Count, firstIndex, buffer.IndexCount - firstIndex, mesh.VertexCount,
+                world.Translation, mesh.BoundingRadius * DynamicPass.MaxScale(world)));
         }
         buffer.Upload();
-        into.Add(buffer);
+        into.Buffers.Add(buffer);
         return end;
+    }
+
+    /// <summary>Members sorted along a curve over the ground (x and z bits interleaved), so near members bake next to each other.</summary>
+    private void SortByGround()
+    {
+        order.Clear();
+        for (int i = 0; i < members.Count; i++) order.Add(members[i].Renderer);
+        CollectionsMarshal.AsSpan(order).Sort(ByGround);
+    }
+
+    private static readonly Comparison<MeshRenderer> ByGround = (a, b) => GroundKey(a).CompareTo(GroundKey(b));
+
+    private static uint GroundKey(MeshRenderer r)
+    {
+        var p = r.Transform.Position;
+        return Spread((uint)((int)MathF.Floor(p.X) & 0xFFFF)) | Spread((uint)((int)MathF.Floor(p.Z) & 0xFFFF)) << 1;
+    }
+
+    /// <summary>The low 16 bits of <paramref name="v"/> moved to the even bit positions.</summary>
+    private static uint Spread(uint v)
+    {
+        v = (v | (v << 8)) & 0x00FF00FF;
+        v = (v | (v << 4)) & 0x0F0F0F0F;
+        v = (v | (v << 2)) & 0x33333333;
+        return (v | (v << 1)) & 0x55555555;
     }
 
     private void DisposeMeshes()
     {
         for (int d = 0; d < levels.Length; d++)
         {
-            if (levels[d] is { } meshes) foreach (var mesh in meshes) mesh.Dispose();
+            if (levels[d] is { } baked) foreach (var mesh in baked.Buffers) mesh.Dispose();
             levels[d] = null;
         }
     }
