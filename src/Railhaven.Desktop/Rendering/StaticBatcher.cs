@@ -11,7 +11,7 @@ namespace Railhaven.Desktop.Rendering;
 /// </summary>
 public sealed class StaticBatcher : IRenderObserver, IDisposable
 {
-    /// <summary>16 m cells keep the still world to a few tens of draw calls while culling still drops most of what is out of view (vertices are what software GL pays for).</summary>
+    /// <summary>16 m cells: a change rebakes only a small patch of the level, and drawing visible members as runs keeps the still world to a few tens of draw calls.</summary>
     public const float DefaultCellSize = 16f;
     /// <summary>A resting renderer is merged again after standing still this long (half a second at 60 frames per second).</summary>
     public const int RestFrames = 30;
