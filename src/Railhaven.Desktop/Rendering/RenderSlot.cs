@@ -7,9 +7,8 @@ internal sealed class RenderSlot
 {
     public const int InLoose = 0, InAwake = 1, InChunk = 2;
 
-    public RenderSlot(MeshRenderer renderer) => Renderer = renderer;
-
-    public MeshRenderer Renderer { get; }
+    /// <summary>The renderer it stands for; slots are reused (the batcher keeps freed ones), so this is set on each use.</summary>
+    public MeshRenderer Renderer = null!;
     public StaticChunk? Chunk;
     public int ChangedFrame;
     /// <summary>The slot's place in each of the lists it can be on (−1 when off it).</summary>

@@ -22,6 +22,8 @@ public sealed class StaticBatcher : IRenderObserver, IDisposable
     private readonly Dictionary<MeshRenderer, RenderSlot> slots = new(ReferenceEqualityComparer.Instance);
     private readonly SlotList loose = new(RenderSlot.InLoose);
     private readonly SlotList awake = new(RenderSlot.InAwake);
+    /// <summary>Slots of renderers that left, reused by the next to join (items and drops come and go all the time).</summary>
+    private readonly Stack<RenderSlot> free = new();
     private RenderRegistry? registry;
     private int frame;
 
@@ -63,7 +65,8 @@ public sealed class StaticBatcher : IRenderObserver, IDisposable
 
     public void Joined(MeshRenderer renderer)
     {
-        var slot = new RenderSlot(renderer);
+        var slot = free.Count > 0 ? free.Pop() : new RenderSlot();
+        slot.Renderer = renderer;
         slots[renderer] = slot;
         if (Takes(renderer)) Merge(slot);
         else AddLoose(slot);
@@ -75,6 +78,8 @@ public sealed class StaticBatcher : IRenderObserver, IDisposable
         Unmerge(slot);
         RemoveLoose(slot);
         Wake(slot, false);
+        slot.Renderer = null!;
+        free.Push(slot);
     }
 
     public void Changed(MeshRenderer renderer)

@@ -88,7 +88,8 @@ public sealed class StaticChunk : IDisposable
     public int Draw(Material material, bool ranges, in ViewMatrices view, MeshLibrary library, ContactShadows shadows, ref int vertices)
     {
         int detail = MeshLibrary.DetailFor(typicalRadius * view.FocalPixels / Distance);
-        var baked = levels[detail] ??= Bake(library, detail);
+        var baked = levels[detail] ??= new BakedCell();
+        if (baked.Stale) Bake(baked, library, detail);
         int calls = ranges ? DrawVisibleRuns(baked, material, view, ref vertices) : DrawWhole(baked, material, ref vertices);
         foreach (var (world, radius) in casters)
             if (view.Frustum.IntersectsSphere(world.Translation, radius)) shadows.Add(world, radius);
@@ -129,16 +130,25 @@ public sealed class StaticChunk : IDisposable
     {
         public readonly List<MeshBuffer> Buffers = new();
         public readonly List<Piece> Pieces = new();
+        /// <summary>Set when the members changed; the lists are kept and refilled, so a rebake allocates only its buffers.</summary>
+        public bool Stale = true;
+
+        public void Forget()
+        {
+            foreach (var mesh in Buffers) mesh.Dispose();
+            Buffers.Clear();
+            Pieces.Clear();
+            Stale = true;
+        }
     }
 
     private readonly record struct Piece(int Buffer, int FirstIndex, int IndexCount, int Vertices, Vector3 Centre, float Radius);
 
-    private BakedCell Bake(MeshLibrary library, int detail)
+    private void Bake(BakedCell baked, MeshLibrary library, int detail)
     {
-        var baked = new BakedCell();
+        baked.Stale = false;
         int i = 0;
         while (i < order.Count) i = BakeFrom(i, library, detail, baked);
-        return baked;
     }
 
     /// <summary>Bakes members (in ground order) from <paramref name="first"/> into one buffer sized to hold them; returns the first left over.</summary>
@@ -198,11 +208,7 @@ public sealed class StaticChunk : IDisposable
 
     private void DisposeMeshes()
     {
-        for (int d = 0; d < levels.Length; d++)
-        {
-            if (levels[d] is { } baked) foreach (var mesh in baked.Buffers) mesh.Dispose();
-            levels[d] = null;
-        }
+        foreach (var baked in levels) baked?.Forget();
     }
 
     public void Dispose() => DisposeMeshes();
