@@ -3,7 +3,7 @@ using Railhaven.Engine;
 
 namespace Railhaven.Desktop;
 
-/// <summary>Opens the Raylib window: resizable, 4× multisampling when the driver has it, Raylib's own log cut to warnings.</summary>
+/// <summary>Opens the Raylib window: resizable (multisampling is the renderer's own buffer), Raylib's own log cut to warnings.</summary>
 public static class GameWindow
 {
     /// <summary>What a player without a display is told, in one line, before anything runs.</summary>
@@ -24,7 +24,7 @@ public static class GameWindow
             return false;
         }
         NativeLogs.Quiet();
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady()) return false;
         Raylib.SetTargetFPS(targetFps);

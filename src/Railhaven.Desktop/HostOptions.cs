@@ -22,7 +22,7 @@ public sealed record HostOptions
     public string? Autoplay { get; init; }
     /// <summary>Print every log line on the terminal, not only warnings and errors.</summary>
     public bool Verbose { get; init; }
-    /// <summary>Multisampling asked for: 0 (off), 2 or 4 samples; null leaves the window's default.</summary>
+    /// <summary>Multisampling samples per pixel (0, 2 or 4); null leaves it to the stored setting or the machine's default.</summary>
     public int? Msaa { get; init; }
 }
 

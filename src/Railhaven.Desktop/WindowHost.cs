@@ -30,6 +30,8 @@ public static class WindowHost
         {
             using var world = WorldFactory.Create(options);
             using var renderer = new SceneRenderer();
+            renderer.AntiAliasingSamples = AntiAliasing.Resolve(options.Msaa, world.Preferences, GlFunctions.RendererName());
+            GameLog.Info($"Anti-aliasing: {(renderer.AntiAliasingSamples == 0 ? "off" : renderer.AntiAliasingSamples + "x")} ({GlFunctions.RendererName()}).");
             using var audio = RaylibAudioBackend.TryOpen();
             if (audio != null) world.Service<AudioSystem>().Backend = audio;
             Loop(world, renderer, options);
@@ -48,25 +50,29 @@ public static class WindowHost
         using var input = new InputFeeder();
         long limit = options.Frames ?? long.MaxValue;
         bool captured = false;
+        // The usual frame reuses one callback: a capturing lambda made every frame would allocate.
+        Action present = () => Present(world, renderer, null);
         for (long frame = 0; frame < limit && !Raylib.WindowShouldClose() && !QuitSignals.Requested; frame++)
         {
             bool capture = options.ScreenshotPath != null && frame == limit - 1;
             // A counted run steps fixed 1/60 s frames, so the picture at frame N shows the same moment however fast the machine draws.
             float dt = options.Frames != null ? HeadlessHost.FrameTime : Raylib.GetFrameTime();
-            Frame(world, renderer, notices, input, capture ? options.ScreenshotPath : null, dt);
+            Frame(world, renderer, notices, input, capture ? options.ScreenshotPath : null, dt, present);
             captured |= capture;
         }
         // Closed early: the last picture is still wanted.
         if (options.ScreenshotPath != null && !captured) DrawOnly(world, renderer, options.ScreenshotPath);
     }
 
-    private static void Frame(World world, SceneRenderer renderer, WindowNotices notices, InputFeeder input, string? screenshot, float dt)
+    private static void Frame(World world, SceneRenderer renderer, WindowNotices notices, InputFeeder input, string? screenshot, float dt, Action present)
     {
         notices.Poll(world);
         world.ScreenSize = new System.Numerics.Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         input.Feed(world);
-        world.Step(dt, () => Present(world, renderer, screenshot));
+        world.Step(dt, screenshot == null ? present : PresentAndSave(world, renderer, screenshot));
     }
+
+    private static Action PresentAndSave(World world, SceneRenderer renderer, string screenshot) => () => Present(world, renderer, screenshot);
 
     private static void DrawOnly(World world, SceneRenderer renderer, string screenshot) => Present(world, renderer, screenshot);
 

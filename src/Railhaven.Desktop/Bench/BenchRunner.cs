@@ -3,7 +3,10 @@ using Railhaven.Game;
 
 namespace Railhaven.Desktop.Bench;
 
-/// <summary>--bench: the frame-cost figures, the window's frame rate (when a display is there) and the subsystems' own benchmarks.</summary>
+/// <summary>
+/// --bench: the engine's frame cost, the subsystems' own benchmarks, then the real level's scenarios
+/// headless and in the window (when a display is there) and the time from launch to the first level frame.
+/// </summary>
 public static class BenchRunner
 {
     public static int Run(HostOptions options, TextWriter output)
@@ -18,11 +21,12 @@ public static class BenchRunner
         Section(output, "physics", () => PhysicsBenchmark.Run(output));
         Section(output, "animation", () => AnimationBenchmark.Run(output));
         Section(output, "save file", () => SaveFileBenchmark.Run(output, options.Soak));
-        Section(output, "level", () => LevelBench.Run(output));
         Section(output, "progress", () => ProgressBench.Run(output, options.Soak));
         Section(output, "upgrades panel", () => UpgradesPanelBench.Run(output));
         Section(output, "night", () => NightBench.Run(output, options));
-        Section(output, "window", () => WindowFpsBench.Run(output, options));
+        Section(output, "level scenarios, headless", () => ScenarioBench.Run(output));
+        Section(output, "level scenarios, window", () => WindowScenarioBench.Run(output, options));
+        Section(output, "launch", () => LaunchBench.Run(output, options));
         return 0;
     }
 

@@ -47,7 +47,7 @@ public static class NightBench
     /// <summary>The window's frame rate at the same moment, drawn at 540×960 (needs a display).</summary>
     private static void RunWindow(TextWriter output, HostOptions options)
     {
-        if (options.Headless || !WindowFpsBench.HasDisplay())
+        if (options.Headless || !WindowScenarioBench.HasDisplay())
         {
             output.WriteLine("night window fps: skipped (" + (options.Headless ? "--headless" : "no DISPLAY") + ")");
             return;
@@ -74,7 +74,7 @@ public static class NightBench
             }
             Array.Sort(fps);
             output.WriteLine($"night window fps: median {fps[fps.Length / 2]:0.0} fps, best {fps[^1]:0.0}, worst {fps[0]:0.0} at {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, " +
-                             $"{CountFlying()} projectiles in flight (goal >= {WindowFpsBench.GoalFps}) {FrameCostBench.Verdict(fps[fps.Length / 2] >= WindowFpsBench.GoalFps)}");
+                             $"{CountFlying()} projectiles in flight (goal >= {WindowScenarioBench.GoalFps}) {FrameCostBench.Verdict(fps[fps.Length / 2] >= WindowScenarioBench.GoalFps)}");
         }
         finally
         {

@@ -1,11 +1,12 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Railhaven.Engine;
 
 namespace Railhaven.Desktop.Rendering;
 
 /// <summary>
-/// Draws every renderer that is not merged into the static chunks: culled against the view, baked into
+/// Draws every renderer that is not merged into the static chunks (the batcher's loose list): culled against the view, baked into
 /// streamed batches, opaque ones near to far (so hidden pixels are rejected early), then blended ones
 /// far to near with depth writes off.
 /// </summary>
@@ -30,12 +31,12 @@ public sealed class DynamicPass : IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (StaticBatcher.Takes(r)) continue;
             var mesh = library.For(r);
             if (mesh != null) Add(r, mesh, view, shadows);
         }
-        opaque.Sort(NearFirst.Instance);
-        transparent.Sort(FarFirst.Instance);
+        // A span sorted with a delegate made once: List.Sort with a comparer makes a new delegate on every call.
+        CollectionsMarshal.AsSpan(opaque).Sort(NearFirst);
+        CollectionsMarshal.AsSpan(transparent).Sort(FarFirst);
     }
 
     private void Add(MeshRenderer r, MeshData mesh, in ViewMatrices view, ContactShadows shadows)
@@ -43,8 +44,8 @@ public sealed class DynamicPass : IDisposable
         var world = r.Transform.LocalToWorld;
         var centre = world.Translation;
         float radius = mesh.BoundingRadius * MaxScale(world);
-        if (r.CastShadows && r.Shape != PrimitiveShape.Plane) shadows.Add(world, radius);
         if (!view.Frustum.IntersectsSphere(centre, radius)) return;
+        if (CastsContactShadow(r)) shadows.Add(world, radius);
         float distanceSquared = Vector3.DistanceSquared(centre, view.Eye);
         if (r.Mesh == null) mesh = library.Primitive(r.Shape, MeshLibrary.DetailFor(radius * view.FocalPixels / MathF.Sqrt(MathF.Max(distanceSquared, 1e-4f))));
         var entry = new Entry(r, mesh, world, distanceSquared);
@@ -73,6 +74,8 @@ public sealed class DynamicPass : IDisposable
         batcher.Flush(material);
     }
 
+    public static bool CastsContactShadow(MeshRenderer r) => r.CastShadows && r.Shape != PrimitiveShape.Plane;
+
     /// <summary>The largest axis scale of a row-vector world matrix.</summary>
     public static float MaxScale(in Matrix4x4 m)
     {
@@ -84,15 +87,6 @@ public sealed class DynamicPass : IDisposable
 
     public void Dispose() => batcher.Dispose();
 
-    private sealed class NearFirst : IComparer<Entry>
-    {
-        public static readonly NearFirst Instance = new();
-        public int Compare(Entry a, Entry b) => a.DistanceSquared.CompareTo(b.DistanceSquared);
-    }
-
-    private sealed class FarFirst : IComparer<Entry>
-    {
-        public static readonly FarFirst Instance = new();
-        public int Compare(Entry a, Entry b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
-    }
+    private static readonly Comparison<Entry> NearFirst = (a, b) => a.DistanceSquared.CompareTo(b.DistanceSquared);
+    private static readonly Comparison<Entry> FarFirst = (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
 }

@@ -5,12 +5,12 @@ using Railhaven.Engine;
 namespace Railhaven.Desktop.Rendering;
 
 /// <summary>
-/// The sun-and-ambient shader with soft distance fog. If it does not compile, Raylib's default
+/// The sun, sky-light and rim-light shader with soft distance fog. If it does not compile, Raylib's default
 /// shader is used instead (vertex colours, unlit, no fog) and the log says so.
 /// </summary>
 public sealed class LitShader : IDisposable
 {
-    private readonly int sunDirection, sunColor, ambientColor, cameraPosition, fogColor, fogRange;
+    private readonly int sunDirection, sunColor, ambientColor, cameraPosition, fogColor, fogRange, rimColor, skyContrast;
 
     public LitShader()
     {
@@ -28,6 +28,8 @@ public sealed class LitShader : IDisposable
         cameraPosition = Raylib.GetShaderLocation(shader, "cameraPosition");
         fogColor = Raylib.GetShaderLocation(shader, "fogColor");
         fogRange = Raylib.GetShaderLocation(shader, "fogRange");
+        rimColor = Raylib.GetShaderLocation(shader, "rimColor");
+        skyContrast = Raylib.GetShaderLocation(shader, "skyContrast");
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = shader;
     }
@@ -49,6 +51,9 @@ public sealed class LitShader : IDisposable
         Set(cameraPosition, eye);
         Set(fogColor, Rgb(settings.FogColor));
         Raylib.SetShaderValue(Material.Shader, fogRange, new Vector2(settings.FogStart, fogEnd), ShaderUniformDataType.Vec2);
+        // The rim takes the sky's horizon colour, as light wrapping round from the sky behind.
+        Set(rimColor, Rgb(settings.Sky.Horizon) * MathF.Max(0f, settings.RimLight));
+        Raylib.SetShaderValue(Material.Shader, skyContrast, settings.SkyLightContrast, ShaderUniformDataType.Float);
     }
 
     private void Set(int location, Vector3 value) => Raylib.SetShaderValue(Material.Shader, location, value, ShaderUniformDataType.Vec3);

@@ -4,7 +4,8 @@ namespace Railhaven.Desktop.Rendering;
 /// GLSL of the lit pass. Vertices arrive already in world space (the window bakes transforms into its
 /// batches), with the surface colour in the vertex colour and its own light (emission) in the first
 /// texture coordinate. Light is computed per vertex and fog per pixel, which keeps the fragment work
-/// tiny on software renderers.
+/// tiny on software renderers: the sun, a sky light (brighter from above, darker from below, so
+/// forms read without shadows) and a rim light along silhouettes, tinted by the sky.
 /// </summary>
 internal static class LitShaderSource
 {
@@ -20,6 +21,8 @@ internal static class LitShaderSource
         uniform vec3 sunColor;
         uniform vec3 ambientColor;
         uniform vec3 cameraPosition;
+        uniform vec3 rimColor;
+        uniform float skyContrast;
 
         out vec4 litColor;
         out float viewDistance;
@@ -29,7 +32,11 @@ internal static class LitShaderSource
             vec3 n = normalize(vertexNormal + vec3(0.0, 1e-6, 0.0));
             vec3 base = vertexColor.rgb;
             float diffuse = max(dot(n, sunDirection), 0.0);
-            vec3 lit = base * (ambientColor + sunColor * diffuse);
+            // Tops keep the full ambient; sides and undersides get less of the sky, so forms read at a glance.
+            vec3 ambient = ambientColor * (1.0 + skyContrast * (n.y - 1.0) * 0.5);
+            vec3 toEye = normalize(cameraPosition - vertexPosition);
+            float rim = pow(1.0 - clamp(dot(n, toEye), 0.0, 1.0), 3.0) * (1.0 - max(n.y, 0.0));
+            vec3 lit = base * (ambient + sunColor * diffuse) + rimColor * rim;
             litColor = vec4(mix(lit, base, clamp(vertexTexCoord.x, 0.0, 1.0)), vertexColor.a);
             viewDistance = distance(vertexPosition, cameraPosition);
             gl_Position = mvp * vec4(vertexPosition, 1.0);

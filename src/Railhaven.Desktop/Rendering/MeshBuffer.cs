@@ -118,13 +118,33 @@ public sealed class MeshBuffer : IDisposable
         Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexIndices, mesh.Indices, indexCount * 2, 0);
     }
 
-    public void Draw(Material material)
+    public void Draw(Material material) => Draw(material, Matrix4x4.Identity);
+
+    /// <summary>Draws the buffer moved by a row-vector world matrix (the one-object-at-a-time comparison uses this).</summary>
+    public void Draw(Material material, in Matrix4x4 world)
     {
         if (indexCount == 0) return;
         var m = mesh;
         m.TriangleCount = indexCount / 3;
         m.VertexCount = vertexCount;
-        Raylib.DrawMesh(m, material, Matrix4x4.Identity);
+        Raylib.DrawMesh(m, material, Matrix4x4.Transpose(world));
+    }
+
+    /// <summary>
+    /// Draws <paramref name="count"/> indices from <paramref name="firstIndex"/> on (a run of the objects baked in), with the
+    /// current view, as Raylib's DrawMesh would for the whole buffer. Lets a merged cell skip what is out of view.
+    /// </summary>
+    public unsafe void DrawRange(Material material, int firstIndex, int count)
+    {
+        if (count <= 0 || mesh.VaoId == 0) return;
+        var shader = material.Shader;
+        Rlgl.EnableShader(shader.Id);
+        var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        Rlgl.DrawVertexArrayElements(firstIndex, count, null);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
     }
 
     public void Dispose() => Raylib.UnloadMesh(mesh);

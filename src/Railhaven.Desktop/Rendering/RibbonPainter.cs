@@ -18,8 +18,10 @@ public sealed class RibbonPainter
     {
         Rlgl.SetTexture(0);
         Rlgl.Begin((int)DrawMode.Triangles);
-        foreach (var line in registry.Lines) Draw(line, eye);
-        foreach (var trail in registry.Trails) Draw(trail, eye);
+        var lines = registry.Lines;
+        for (int i = 0; i < lines.Count; i++) Draw(lines[i], eye);
+        var trails = registry.Trails;
+        for (int i = 0; i < trails.Count; i++) Draw(trails[i], eye);
         Rlgl.End();
     }
 

@@ -14,8 +14,10 @@ public static class SpritePainter
     public static void Draw(Sprite sprite, Rectangle rect, Railhaven.Engine.Color tint, float startAngle = 0f, float sweep = 360f)
     {
         float side = MathF.Min(rect.Width, rect.Height);
-        foreach (var shape in sprite.Shapes)
+        var shapes = sprite.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
         {
+            var shape = shapes[i];
             var color = (shape.Color * tint).ToRaylib();
             switch (shape.Kind)
             {

@@ -3,63 +3,194 @@ using Railhaven.Engine;
 namespace Railhaven.Desktop.Rendering;
 
 /// <summary>
-/// Merges static, opaque renderers into a few big meshes per ground cell. The grouping is redone only
-/// when the set of renderers changes (the registry's version); each cell rebuilds on its own changes.
+/// Keeps the still world merged into a few big meshes per large ground cell, and the list of renderers
+/// the dynamic pass draws on its own. It hears joins, leaves and moves from the render registry and
+/// touches only those: a resting renderer that moves leaves its cell (which rebuilds once) and is drawn
+/// on its own until it has stood still for <see cref="RestFrames"/> frames; a static one is merged again
+/// where it now stands. Nothing is walked or hashed per frame beyond the renderers that are awake.
 /// </summary>
-public sealed class StaticBatcher : IDisposable
+public sealed class StaticBatcher : IRenderObserver, IDisposable
 {
-    public const float CellSize = 8f;
-    private readonly Dictionary<(int, int), StaticChunk> chunks = new();
-    private readonly List<(int, int)> emptied = new();
-    private int seenVersion = -1;
-    private RenderRegistry? seenRegistry;
+    /// <summary>16 m cells: a change rebakes only a small patch of the level, and drawing visible members as runs keeps the still world to a few tens of draw calls.</summary>
+    public const float DefaultCellSize = 16f;
+    /// <summary>A resting renderer is merged again after standing still this long (half a second at 60 frames per second).</summary>
+    public const int RestFrames = 30;
 
-    /// <summary>Whether a renderer is drawn from the merged meshes (blended ones need sorting, so they stay dynamic).</summary>
-    public static bool Takes(MeshRenderer r) => r.IsStatic && r.Color.A >= 0.999f;
+    private readonly Dictionary<(int, int), StaticChunk> chunks = new();
+    private readonly List<StaticChunk> dirty = new();
+    private readonly List<StaticChunk> visible = new();
+    private readonly Dictionary<MeshRenderer, RenderSlot> slots = new(ReferenceEqualityComparer.Instance);
+    private readonly SlotList loose = new(RenderSlot.InLoose);
+    private readonly SlotList awake = new(RenderSlot.InAwake);
+    /// <summary>Slots of renderers that left, reused by the next to join (items and drops come and go all the time).</summary>
+    private readonly Stack<RenderSlot> free = new();
+    private RenderRegistry? registry;
+    private int frame;
+
+    public StaticBatcher(float cellSize = DefaultCellSize) => CellSize = cellSize;
+
+    public float CellSize { get; }
+
+    /// <summary>Whether a renderer may be merged now (blended ones need sorting, so they stay loose).</summary>
+    public static bool Takes(MeshRenderer r) => r.IsStill && r.Color.A >= 0.999f;
 
     public int ChunkCount => chunks.Count;
+    public int MergedCount { get; private set; }
+    public int AwakeCount => awake.Count;
+    public int Rebuilds { get; private set; }
+    public int DrawCalls { get; private set; }
+    public int DrawnVertices { get; private set; }
 
-    public void Update(RenderRegistry registry, MeshLibrary library)
+    /// <summary>The renderers drawn on their own this frame: moving, blended, and still ones that have not rested yet.</summary>
+    public IReadOnlyList<MeshRenderer> Loose => loose.Renderers;
+
+    /// <summary>Follows <paramref name="world"/>'s registry (a new world starts afresh), lets rested renderers merge and rebuilds changed cells.</summary>
+    public void Update(RenderRegistry world, MeshLibrary library)
     {
-        // A new world brings a new registry whose version may happen to match the old one.
-        if (registry.Version != seenVersion || !ReferenceEquals(registry, seenRegistry))
-        {
-            seenVersion = registry.Version;
-            seenRegistry = registry;
-            Regroup(registry.Renderers);
-        }
-        foreach (var chunk in chunks.Values) chunk.Refresh(library);
+        if (!ReferenceEquals(world, registry)) Attach(world);
+        frame++;
+        for (int i = awake.Count - 1; i >= 0; i--)
+            if (frame - awake[i].ChangedFrame >= RestFrames) Rest(awake[i]);
+        foreach (var chunk in dirty) Rebuild(chunk, library);
+        dirty.Clear();
     }
 
-    private void Regroup(IReadOnlyList<MeshRenderer> renderers)
+    private void Attach(RenderRegistry world)
     {
-        foreach (var chunk in chunks.Values) chunk.Members.Clear();
-        foreach (var r in renderers)
-        {
-            if (!Takes(r)) continue;
-            var p = r.Transform.Position;
-            var key = ((int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Z / CellSize));
-            if (!chunks.TryGetValue(key, out var chunk)) chunks[key] = chunk = new StaticChunk();
-            chunk.Members.Add(r);
-        }
-        foreach (var (key, chunk) in chunks)
-            if (chunk.Members.Count == 0) emptied.Add(key);
-        foreach (var key in emptied)
-        {
-            chunks[key].Dispose();
-            chunks.Remove(key);
-        }
-        emptied.Clear();
+        if (registry != null && ReferenceEquals(registry.Observer, this)) registry.Observer = null;
+        Clear();
+        registry = world;
+        world.Observer = this;
     }
 
-    public void Draw(LitShader shader, in ViewMatrices view, MeshLibrary library)
+    public void Joined(MeshRenderer renderer)
     {
-        foreach (var chunk in chunks.Values) chunk.Draw(shader.Material, view, library);
+        var slot = free.Count > 0 ? free.Pop() : new RenderSlot();
+        slot.Renderer = renderer;
+        slots[renderer] = slot;
+        if (Takes(renderer)) Merge(slot);
+        else AddLoose(slot);
+    }
+
+    public void Left(MeshRenderer renderer)
+    {
+        if (!slots.Remove(renderer, out var slot)) return;
+        Unmerge(slot);
+        RemoveLoose(slot);
+        Wake(slot, false);
+        slot.Renderer = null!;
+        free.Push(slot);
+    }
+
+    public void Changed(MeshRenderer renderer)
+    {
+        if (!slots.TryGetValue(renderer, out var slot)) return;
+        Unmerge(slot);
+        if (renderer.Motion == RenderMotion.Static && Takes(renderer))
+        {
+            // Scenery placed (or moved by a tool) is merged again where it now stands.
+            RemoveLoose(slot);
+            Wake(slot, false);
+            Merge(slot);
+            return;
+        }
+        AddLoose(slot);
+        Wake(slot, renderer.IsStill);
+    }
+
+    private void Rest(RenderSlot slot)
+    {
+        Wake(slot, false);
+        if (!Takes(slot.Renderer)) return;
+        RemoveLoose(slot);
+        Merge(slot);
+    }
+
+    private void Merge(RenderSlot slot)
+    {
+        var p = slot.Renderer.Transform.Position;
+        var key = ((int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Z / CellSize));
+        if (!chunks.TryGetValue(key, out var chunk)) chunks[key] = chunk = new StaticChunk(key);
+        chunk.Add(slot);
+        MergedCount++;
+        MarkDirty(chunk);
+    }
+
+    private void Unmerge(RenderSlot slot)
+    {
+        if (slot.Chunk is not { } chunk) return;
+        chunk.Remove(slot);
+        MergedCount--;
+        MarkDirty(chunk);
+    }
+
+    private void MarkDirty(StaticChunk chunk)
+    {
+        if (chunk.Dirty) return;
+        chunk.Dirty = true;
+        dirty.Add(chunk);
+    }
+
+    private void Rebuild(StaticChunk chunk, MeshLibrary library)
+    {
+        chunk.Dirty = false;
+        if (chunk.Count == 0)
+        {
+            chunk.Dispose();
+            chunks.Remove(chunk.Key);
+            return;
+        }
+        chunk.Refresh(library);
+        Rebuilds++;
+    }
+
+    private void AddLoose(RenderSlot slot) => loose.Add(slot);
+
+    private void RemoveLoose(RenderSlot slot) => loose.Remove(slot);
+
+    /// <summary>Puts a slot on (restarting its rest count) or takes it off the awake list.</summary>
+    private void Wake(RenderSlot slot, bool on)
+    {
+        if (!on)
+        {
+            awake.Remove(slot);
+            return;
+        }
+        slot.ChangedFrame = frame;
+        awake.Add(slot);
+    }
+
+    public void Draw(LitShader shader, in ViewMatrices view, MeshLibrary library, ContactShadows shadows)
+    {
+        // Nearest cells first, so what they hide is rejected by depth before it is shaded.
+        visible.Clear();
+        foreach (var chunk in chunks.Values)
+            if (chunk.Cull(view)) visible.Add(chunk);
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(visible).Sort(NearFirst);
+        int calls = 0, vertices = 0;
+        foreach (var chunk in visible) calls += chunk.Draw(shader.Material, !shader.IsFallback, view, library, shadows, ref vertices);
+        DrawCalls = calls;
+        DrawnVertices = vertices;
+    }
+
+    private static readonly Comparison<StaticChunk> NearFirst = (a, b) => a.Distance.CompareTo(b.Distance);
+
+    private void Clear()
+    {
+        foreach (var chunk in chunks.Values) chunk.Dispose();
+        chunks.Clear();
+        dirty.Clear();
+        visible.Clear();
+        slots.Clear();
+        loose.Clear();
+        awake.Clear();
+        MergedCount = 0;
     }
 
     public void Dispose()
     {
-        foreach (var chunk in chunks.Values) chunk.Dispose();
-        chunks.Clear();
+        if (registry != null && ReferenceEquals(registry.Observer, this)) registry.Observer = null;
+        registry = null;
+        Clear();
     }
 }

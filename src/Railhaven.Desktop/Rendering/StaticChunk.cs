@@ -1,50 +1,48 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Railhaven.Engine;
 
 namespace Railhaven.Desktop.Rendering;
 
 /// <summary>
-/// The static renderers of one ground cell, baked into world-space meshes, once per level of detail as
-/// the camera's distance asks for it. It rebuilds when its members, their transforms or their colours
-/// change, so "static" costs nothing while it stays still.
+/// The merged renderers of one ground cell, baked into world-space meshes once per level of detail as the
+/// camera's distance asks for it. The batcher tells it when its members change; until then drawing it
+/// costs a cull test and a draw call or two.
 /// </summary>
 public sealed class StaticChunk : IDisposable
 {
-    private readonly List<MeshBuffer>?[] levels = new List<MeshBuffer>?[PrimitiveMeshes.DetailLevels];
-    private long builtSignature = long.MinValue;
+    private readonly BakedCell?[] levels = new BakedCell?[PrimitiveMeshes.DetailLevels];
+    private readonly List<MeshRenderer> order = new();
+    private readonly SlotList members = new(RenderSlot.InChunk);
+    private readonly List<(Matrix4x4 World, float Radius)> casters = new();
     private Vector3 min, max;
     private float typicalRadius;
 
-    public readonly List<MeshRenderer> Members = new();
+    internal StaticChunk((int, int) key) => Key = key;
 
-    public int Rebuilds { get; private set; }
+    public (int, int) Key { get; }
+    public int Count => members.Count;
+    internal bool Dirty;
 
-    /// <summary>Forgets the baked meshes if anything they were made from has changed.</summary>
-    public void Refresh(MeshLibrary library)
+    internal void Add(RenderSlot slot)
     {
-        long signature = Signature();
-        if (signature == builtSignature) return;
-        builtSignature = signature;
-        DisposeMeshes();
-        Rebuilds++;
-        MeasureBounds(library);
+        slot.Chunk = this;
+        members.Add(slot);
     }
 
-    private long Signature()
+    internal void Remove(RenderSlot slot)
     {
-        var hash = new HashCode();
-        foreach (var r in Members)
-        {
-            hash.Add(RuntimeHelpers.GetHashCode(r));
-            hash.Add(r.Transform.Version);
-            hash.Add(r.Color);
-            hash.Add(r.Emission);
-            hash.Add(r.Shape);
-            hash.Add(r.Mesh == null ? 0 : RuntimeHelpers.GetHashCode(r.Mesh));
-        }
-        return ((long)Members.Count << 32) ^ (uint)hash.ToHashCode();
+        members.Remove(slot);
+        slot.Chunk = null;
+    }
+
+    /// <summary>Forgets the baked meshes and measures the members again (called once after they changed).</summary>
+    public void Refresh(MeshLibrary library)
+    {
+        DisposeMeshes();
+        MeasureBounds(library);
+        SortByGround();
     }
 
     /// <summary>Bounding spheres of the members give the chunk's box and the size that picks its level of detail.</summary>
@@ -52,10 +50,12 @@ public sealed class StaticChunk : IDisposable
     {
         min = new Vector3(float.MaxValue);
         max = new Vector3(float.MinValue);
+        casters.Clear();
         float radii = 0f;
         int counted = 0;
-        foreach (var r in Members)
+        for (int i = 0; i < members.Count; i++)
         {
+            var r = members[i].Renderer;
             var mesh = library.For(r);
             if (mesh == null) continue;
             var world = r.Transform.LocalToWorld;
@@ -63,34 +63,101 @@ public sealed class StaticChunk : IDisposable
             min = Vector3.Min(min, world.Translation - new Vector3(radius));
             max = Vector3.Max(max, world.Translation + new Vector3(radius));
             if (r.Shape != PrimitiveShape.Plane || r.Mesh != null) { radii += radius; counted++; }
+            // Resting things stand on the ground like moving ones, and keep their contact shadow while merged.
+            if (r.Motion == RenderMotion.Resting && DynamicPass.CastsContactShadow(r)) casters.Add((world, radius));
         }
         typicalRadius = counted > 0 ? radii / counted : 1f;
     }
 
-    public void Draw(Material material, in ViewMatrices view, MeshLibrary library)
+    /// <summary>Distance from the eye to the chunk's box, as of the last <see cref="Cull"/>.</summary>
+    public float Distance { get; private set; }
+
+    /// <summary>Whether the chunk is in view; measures its distance for ordering and level of detail.</summary>
+    public bool Cull(in ViewMatrices view)
     {
-        if (Members.Count == 0 || !view.Frustum.IntersectsBox(min, max)) return;
-        float distance = MathF.Max(0.5f, Vector3.Distance(Vector3.Clamp(view.Eye, min, max), view.Eye));
-        int detail = MeshLibrary.DetailFor(typicalRadius * view.FocalPixels / distance);
-        var meshes = levels[detail] ??= Bake(library, detail);
-        foreach (var mesh in meshes) mesh.Draw(material);
+        if (members.Count == 0 || !view.Frustum.IntersectsBox(min, max)) return false;
+        Distance = MathF.Max(0.5f, Vector3.Distance(Vector3.Clamp(view.Eye, min, max), view.Eye));
+        return true;
     }
 
-    private List<MeshBuffer> Bake(MeshLibrary library, int detail)
+    /// <summary>
+    /// Draws the chunk (in view, as <see cref="Cull"/> found) and queues its contact shadows; returns the draw calls made.
+    /// Members out of view are skipped: the visible ones are drawn as runs of the baked buffers (members are baked
+    /// in ground order, so neighbours on screen are neighbours in the buffer and the runs are few).
+    /// </summary>
+    public int Draw(Material material, bool ranges, in ViewMatrices view, MeshLibrary library, ContactShadows shadows, ref int vertices)
     {
-        var meshes = new List<MeshBuffer>();
+        int detail = MeshLibrary.DetailFor(typicalRadius * view.FocalPixels / Distance);
+        var baked = levels[detail] ??= new BakedCell();
+        if (baked.Stale) Bake(baked, library, detail);
+        int calls = ranges ? DrawVisibleRuns(baked, material, view, ref vertices) : DrawWhole(baked, material, ref vertices);
+        foreach (var (world, radius) in casters)
+            if (view.Frustum.IntersectsSphere(world.Translation, radius)) shadows.Add(world, radius);
+        return calls;
+    }
+
+    private static int DrawWhole(BakedCell baked, Material material, ref int vertices)
+    {
+        foreach (var mesh in baked.Buffers)
+        {
+            mesh.Draw(material);
+            vertices += mesh.VertexCount;
+        }
+        return baked.Buffers.Count;
+    }
+
+    private static int DrawVisibleRuns(BakedCell baked, Material material, in ViewMatrices view, ref int vertices)
+    {
+        int calls = 0, buffer = -1, first = 0, end = 0;
+        foreach (var piece in baked.Pieces)
+        {
+            if (!view.Frustum.IntersectsSphere(piece.Centre, piece.Radius)) continue;
+            vertices += piece.Vertices;
+            if (piece.Buffer == buffer && piece.FirstIndex == end)
+            {
+                end += piece.IndexCount;
+                continue;
+            }
+            if (buffer >= 0) { baked.Buffers[buffer].DrawRange(material, first, end - first); calls++; }
+            (buffer, first, end) = (piece.Buffer, piece.FirstIndex, piece.FirstIndex + piece.IndexCount);
+        }
+        if (buffer >= 0) { baked.Buffers[buffer].DrawRange(material, first, end - first); calls++; }
+        return calls;
+    }
+
+    /// <summary>One level of detail of the chunk: its buffers and where each member lies in them.</summary>
+    private sealed class BakedCell
+    {
+        public readonly List<MeshBuffer> Buffers = new();
+        public readonly List<Piece> Pieces = new();
+        /// <summary>Set when the members changed; the lists are kept and refilled, so a rebake allocates only its buffers.</summary>
+        public bool Stale = true;
+
+        public void Forget()
+        {
+            foreach (var mesh in Buffers) mesh.Dispose();
+            Buffers.Clear();
+            Pieces.Clear();
+            Stale = true;
+        }
+    }
+
+    private readonly record struct Piece(int Buffer, int FirstIndex, int IndexCount, int Vertices, Vector3 Centre, float Radius);
+
+    private void Bake(BakedCell baked, MeshLibrary library, int detail)
+    {
+        baked.Stale = false;
         int i = 0;
-        while (i < Members.Count) i = BakeFrom(i, library, detail, meshes);
-        return meshes;
+        while (i < order.Count) i = BakeFrom(i, library, detail, baked);
     }
 
-    /// <summary>Bakes members from <paramref name="first"/> into one buffer sized to hold them; returns the first left over.</summary>
-    private int BakeFrom(int first, MeshLibrary library, int detail, List<MeshBuffer> into)
+    /// <summary>Bakes members (in ground order) from <paramref name="first"/> into one buffer sized to hold them; returns the first left over.</summary>
+    private int BakeFrom(int first, MeshLibrary library, int detail, BakedCell into)
     {
         int vertices = 0, indices = 0, end = first;
-        for (; end < Members.Count; end++)
+        for (; end < order.Count; end++)
         {
-            var mesh = library.For(Members[end], detail);
+            var mesh = library.For(order[end], detail);
             if (mesh == null) continue;
             if (vertices + mesh.VertexCount > MeshBuffer.MaxVertices) break;
             vertices += mesh.VertexCount;
@@ -100,22 +167,48 @@ public sealed class StaticChunk : IDisposable
         var buffer = new MeshBuffer(vertices, indices, dynamic: false);
         for (int i = first; i < end; i++)
         {
-            var r = Members[i];
+            var r = order[i];
             var mesh = library.For(r, detail);
-            if (mesh != null) buffer.TryAppend(mesh, r.Transform.LocalToWorld, r.Color, r.Emission);
+            if (mesh == null) continue;
+            int firstIndex = buffer.IndexCount;
+            var world = r.Transform.LocalToWorld;
+            if (!buffer.TryAppend(mesh, world, r.Color, r.Emission)) continue;
+            into.Pieces.Add(new Piece(into.Buffers.Count, firstIndex, buffer.IndexCount - firstIndex, mesh.VertexCount,
+                world.Translation, mesh.BoundingRadius * DynamicPass.MaxScale(world)));
         }
         buffer.Upload();
-        into.Add(buffer);
+        into.Buffers.Add(buffer);
         return end;
+    }
+
+    /// <summary>Members sorted along a curve over the ground (x and z bits interleaved), so near members bake next to each other.</summary>
+    private void SortByGround()
+    {
+        order.Clear();
+        for (int i = 0; i < members.Count; i++) order.Add(members[i].Renderer);
+        CollectionsMarshal.AsSpan(order).Sort(ByGround);
+    }
+
+    private static readonly Comparison<MeshRenderer> ByGround = (a, b) => GroundKey(a).CompareTo(GroundKey(b));
+
+    private static uint GroundKey(MeshRenderer r)
+    {
+        var p = r.Transform.Position;
+        return Spread((uint)((int)MathF.Floor(p.X) & 0xFFFF)) | Spread((uint)((int)MathF.Floor(p.Z) & 0xFFFF)) << 1;
+    }
+
+    /// <summary>The low 16 bits of <paramref name="v"/> moved to the even bit positions.</summary>
+    private static uint Spread(uint v)
+    {
+        v = (v | (v << 8)) & 0x00FF00FF;
+        v = (v | (v << 4)) & 0x0F0F0F0F;
+        v = (v | (v << 2)) & 0x33333333;
+        return (v | (v << 1)) & 0x55555555;
     }
 
     private void DisposeMeshes()
     {
-        for (int d = 0; d < levels.Length; d++)
-        {
-            if (levels[d] is { } meshes) foreach (var mesh in meshes) mesh.Dispose();
-            levels[d] = null;
-        }
+        foreach (var baked in levels) baked?.Forget();
     }
 
     public void Dispose() => DisposeMeshes();

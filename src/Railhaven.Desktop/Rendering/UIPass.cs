@@ -12,6 +12,7 @@ public sealed class UIPass : IDisposable
 {
     private readonly FontSet fonts = new();
     private readonly FontMeasurer measurer;
+    private readonly TextBytes texts = new();
 
     public UIPass() => measurer = new FontMeasurer(fonts);
 
@@ -36,8 +37,10 @@ public sealed class UIPass : IDisposable
         if (item.Alpha <= 0f) return;
         var layout = text.GetLayout(item.LocalRect.Size);
         var origin = new Vector2(item.ScreenRect.X, item.ScreenRect.Y);
-        foreach (var piece in layout.Pieces)
+        var pieces = layout.Pieces;
+        for (int i = 0; i < pieces.Count; i++)
         {
+            var piece = pieces[i];
             var at = origin + piece.Position * item.Scale;
             if (piece.Kind == TextRunKind.Sprite)
             {
@@ -47,8 +50,15 @@ public sealed class UIPass : IDisposable
             }
             float size = piece.FontSize * item.Scale;
             var color = (piece.Color * item.Modulate).ToRaylib();
-            Raylib.DrawTextEx(fonts.Get(piece.Bold), piece.Text, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), size, size * FontMeasurer.SpacingFactor, color);
+            DrawText(fonts.Get(piece.Bold), piece.Text, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), size, color);
         }
+    }
+
+    /// <summary>Raylib's text call with bytes converted once per text (its string overload converts on every call).</summary>
+    private unsafe void DrawText(Font font, string text, Vector2 at, float size, Raylib_cs.Color color)
+    {
+        fixed (byte* bytes = texts.For(text))
+            Raylib.DrawTextEx(font, (sbyte*)bytes, at, size, size * FontMeasurer.SpacingFactor, color);
     }
 
     public void Dispose() => fonts.Dispose();

@@ -12,17 +12,22 @@ public sealed class WorldPass : IDisposable
 {
     private readonly LitShader shader = new();
     private readonly MeshLibrary library = new();
-    private readonly StaticBatcher statics = new();
+    private readonly StaticBatcher statics;
     private readonly ContactShadows shadows = new();
     private readonly EffectsPass effects = new();
     private readonly DynamicPass dynamics;
 
-    public WorldPass() => dynamics = new DynamicPass(library);
+    public WorldPass(float cellSize = StaticBatcher.DefaultCellSize)
+    {
+        statics = new StaticBatcher(cellSize);
+        dynamics = new DynamicPass(library);
+    }
 
     public bool ShaderIsFallback => shader.IsFallback;
     public int DrawnDynamicObjects => dynamics.DrawnObjects;
     public int DynamicDrawCalls => dynamics.DrawCalls;
     public int StaticChunks => statics.ChunkCount;
+    public StaticBatcher Statics => statics;
     public int DrawnParticles => effects.DrawnParticles;
 
     public void Draw(World world, Camera camera, int width, int height)
@@ -32,13 +37,13 @@ public sealed class WorldPass : IDisposable
         var view = new ViewMatrices(camera, height <= 0 ? 1f : (float)width / height);
         statics.Update(registry, library);
         shadows.Clear(world);
-        dynamics.Gather(registry.Renderers, view, shadows);
+        dynamics.Gather(statics.Loose, view, shadows);
 
         Begin(view);
         shader.SetScene(settings, view.Eye);
         // Moving objects first, near to far, so the ground under them is rejected by depth.
         dynamics.DrawOpaque(shader);
-        statics.Draw(shader, view, library);
+        statics.Draw(shader, view, library, shadows);
         shadows.Draw(view);
         dynamics.DrawTransparent(shader);
         effects.Draw(world, view, camera);
@@ -46,7 +51,7 @@ public sealed class WorldPass : IDisposable
     }
 
     /// <summary>Like Raylib's BeginMode3D, but with our own matrices (Raylib wants them transposed).</summary>
-    private static void Begin(in ViewMatrices view)
+    internal static void Begin(in ViewMatrices view)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);

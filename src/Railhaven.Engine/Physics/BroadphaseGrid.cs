@@ -2,18 +2,19 @@ namespace Railhaven.Engine;
 
 /// <summary>
 /// Uniform grid over the ground plane (x, z), stored as a hashed table of buckets so the level may be
-/// any size. A collider is filed under every cell its bounds cover; colliders covering very many cells
+/// any size. The table grows with the colliders (at least two buckets each), so crowding more of them
+/// into a level does not pile unrelated cells into shared buckets. A collider is filed under every cell its bounds cover; colliders covering very many cells
 /// live in a separate list that every visit checks. Visits hand out each collider once (a stamp on
 /// the collider), in a stable order.
 /// </summary>
 internal sealed class BroadphaseGrid
 {
-    private const int BucketCount = 4096;
+    private const int FirstBucketCount = 1024;
     private const int MaxCellsPerCollider = 64;
     private const float MaxCellIndex = 1_000_000f;
 
-    private readonly Collider[][] buckets = new Collider[BucketCount][];
-    private readonly int[] counts = new int[BucketCount];
+    private Collider[][] buckets = new Collider[FirstBucketCount][];
+    private int[] counts = new int[FirstBucketCount];
     private readonly List<Collider> large = new();
     private readonly List<Collider> members = new();
     private float cellSize = 4f;
@@ -21,6 +22,7 @@ internal sealed class BroadphaseGrid
     private int stamp;
 
     public IReadOnlyList<Collider> Members => members;
+    public int BucketCount => buckets.Length;
 
     public float CellSize
     {
@@ -38,7 +40,23 @@ internal sealed class BroadphaseGrid
     {
         c.memberIndex = members.Count;
         members.Add(c);
+        if (members.Count * 2 > buckets.Length) Grow();
         Place(c);
+    }
+
+    /// <summary>Doubles the table and files every collider again in its same cells.</summary>
+    private void Grow()
+    {
+        buckets = new Collider[buckets.Length * 2][];
+        counts = new int[buckets.Length];
+        foreach (var c in members)
+        {
+            if (!c.placement.Placed || c.placement.Large) continue;
+            var p = c.placement;
+            for (int z = p.MinZ; z <= p.MaxZ; z++)
+                for (int x = p.MinX; x <= p.MaxX; x++)
+                    AddToBucket(Bucket(x, z), c);
+        }
     }
 
     public void Remove(Collider c)
@@ -190,5 +208,5 @@ internal sealed class BroadphaseGrid
         }
     }
 
-    private static int Bucket(int x, int z) => (int)(((uint)x * 73856093u) ^ ((uint)z * 19349663u)) & (BucketCount - 1);
+    private int Bucket(int x, int z) => (int)(((uint)x * 73856093u) ^ ((uint)z * 19349663u)) & (buckets.Length - 1);
 }

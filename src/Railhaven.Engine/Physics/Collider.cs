@@ -20,6 +20,7 @@ public abstract class Collider : Component
     [NotCloned] internal int memberIndex = -1;
     [NotCloned] internal int queryStamp;
     [NotCloned] internal bool queued;
+    [NotCloned] internal bool triggerQueued;
     [NotCloned] internal GridPlacement placement;
     [NotCloned] internal List<TriggerContact>? contacts;
     [NotCloned] private WorldShape shape;
@@ -44,7 +45,12 @@ public abstract class Collider : Component
     public bool IsTrigger
     {
         get => isTrigger;
-        set => isTrigger = value;
+        set
+        {
+            if (isTrigger == value) return;
+            isTrigger = value;
+            physics?.NoteSwitched(this);
+        }
     }
 
     public int Layer => SceneObject.Layer;
@@ -117,6 +123,9 @@ public abstract class Collider : Component
             GameLog.Error($"Trigger event of {this} failed: {e}");
         }
     }
+
+    /// <summary>The object's layer changed: which pairs may touch must be decided again.</summary>
+    internal void LayerChanged() => physics?.NoteSwitched(this);
 
     internal void Watch(bool on)
     {

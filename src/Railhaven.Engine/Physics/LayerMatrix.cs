@@ -11,7 +11,14 @@ public sealed class LayerMatrix
     public LayerMatrix() => Reset();
 
     /// <summary>Every layer touches every layer again.</summary>
-    public void Reset() => Array.Fill(masks, Layers.All);
+    public void Reset()
+    {
+        Array.Fill(masks, Layers.All);
+        Changed?.Invoke();
+    }
+
+    /// <summary>Raised on every change, so the physics tests every trigger pair again at its next step.</summary>
+    internal Action? Changed;
 
     public bool CanTouch(int a, int b) => (masks[a] & (1 << b)) != 0;
 
@@ -32,5 +39,6 @@ public sealed class LayerMatrix
             masks[a] &= ~(1 << b);
             masks[b] &= ~(1 << a);
         }
+        Changed?.Invoke();
     }
 }

@@ -21,6 +21,7 @@ public static class PhysicsBenchmark
 #endif
         Overlaps(output);
         FixedSteps(output);
+        TriggerScaling(output);
         Paths(output);
         Agents(output);
     }
@@ -65,6 +66,43 @@ public static class PhysicsBenchmark
         int triggers = PhysicsWorld.Of(world).TriggerContactCount;
         output.WriteLine($"physics: fixed step with {Colliders} colliders (15% triggers) and 100 walking bodies: " +
                          $"{ms:0.000} ms per step, {bytes} bytes per step, {triggers} trigger pairs touching");
+    }
+
+    /// <summary>
+    /// Resting trigger nodes (as a level's resources are) with 10 bodies walking among them: the step's cost at
+    /// 1× and 20× the nodes, spread over 20× the ground (same density) and crowded onto the same ground.
+    /// </summary>
+    private static void TriggerScaling(TextWriter output)
+    {
+        const int baseNodes = 200, factor = 20;
+        double one = TriggerStep(baseNodes, 40f);
+        double spread = TriggerStep(baseNodes * factor, 40f * MathF.Sqrt(factor));
+        double crowded = TriggerStep(baseNodes * factor, 40f);
+        output.WriteLine($"physics: trigger nodes {baseNodes} -> {baseNodes * factor} with 10 walkers: {one:0.0000} ms per step; " +
+                         $"spread {spread:0.0000} ms ({spread / one:0.0}x), crowded {crowded:0.0000} ms ({crowded / one:0.0}x) (goal <= {factor}x both)");
+    }
+
+    private static double TriggerStep(int nodes, float side)
+    {
+        using var world = new World(seed: 1);
+        var random = new Random(3);
+        Vector3 Point() => new(random.NextSingle() * side - side / 2, 0.5f, random.NextSingle() * side - side / 2);
+        for (int i = 0; i < nodes; i++)
+        {
+            var obj = new SceneObject("node") { Layer = 8 };
+            obj.Transform.Position = Point();
+            var trigger = obj.AddComponent<SphereCollider>();
+            trigger.Radius = 1f;
+            trigger.IsTrigger = true;
+        }
+        for (int i = 0; i < 10; i++)
+        {
+            var obj = new SceneObject("walker") { Layer = 6 };
+            obj.Transform.Position = Point();
+            obj.AddComponent<CapsuleCollider>();
+            obj.AddComponent<RigidBody>().Velocity = new Vector3(random.NextSingle() * 4f - 2f, 0f, random.NextSingle() * 4f - 2f);
+        }
+        return Measure(() => world.Step(0.02f), warmup: 50, runs: 300).Ms;
     }
 
     private static void Paths(TextWriter output)

@@ -25,6 +25,10 @@ public sealed class PhysicsWorld : IWorldSystem
     {
         solver = new BodySolver(this);
         triggers = new TriggerTracker(this);
+        LayerMatrix.Changed = () =>
+        {
+            for (int i = 0; i < Grid.Members.Count; i++) triggers.NoteChanged(Grid.Members[i]);
+        };
     }
 
     public static PhysicsWorld Of(World world) => world.Service<PhysicsWorld>();
@@ -68,6 +72,9 @@ public sealed class PhysicsWorld : IWorldSystem
     /// <summary>Trigger pairs touching now (for tools and tests).</summary>
     public int TriggerContactCount => triggers.ContactCount;
 
+    /// <summary>Colliders whose trigger pairs the last step tested (those that moved or were switched); for tools and tests.</summary>
+    public int TriggerTestsLastStep => triggers.TestedLastStep;
+
     // ---- queries ----
 
     /// <summary>
@@ -109,6 +116,8 @@ public sealed class PhysicsWorld : IWorldSystem
         long key = PairKey(a, b);
         if (ignore) ignoredPairs.Add(key);
         else ignoredPairs.Remove(key);
+        a.physics?.NoteSwitched(a);
+        b.physics?.NoteSwitched(b);
     }
 
     /// <summary>True when the two colliders may form a contact: different owners, layers the matrix allows, not ignored.</summary>
@@ -139,6 +148,7 @@ public sealed class PhysicsWorld : IWorldSystem
         c.Watch(true);
         Reattach(c);
         Grid.Add(c);
+        triggers.NoteChanged(c);
     }
 
     internal void Unregister(Collider c)
@@ -172,10 +182,14 @@ public sealed class PhysicsWorld : IWorldSystem
 
     internal void MarkMoved(Collider c)
     {
+        triggers.NoteChanged(c);
         if (c.queued) return;
         c.queued = true;
         moved.Add(c);
     }
+
+    /// <summary>A collider's trigger pairs must be tested again at the next step (trigger flag, layer or ignored pairs changed).</summary>
+    internal void NoteSwitched(Collider c) => triggers.NoteChanged(c);
 
     /// <summary>Re-files colliders that moved since the last call (and picks up re-parenting onto another body).</summary>
     internal void SyncMoved()

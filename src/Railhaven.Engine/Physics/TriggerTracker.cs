@@ -2,13 +2,15 @@ namespace Railhaven.Engine;
 
 /// <summary>
 /// Finds which trigger pairs touch after each physics step and sends enter and exit once per pair.
-/// A pair ends at once (exit sent inside the call) when either collider leaves physics, so an object
-/// deactivated, disabled or destroyed while inside a zone always tells the zone.
+/// Only colliders that moved or were switched since the last step are tested (against what is near
+/// them, and against the pairs they were in), so a level of resting nodes costs nothing step after
+/// step however many there are. A pair ends at once (exit sent inside the call) when either collider
+/// leaves physics, so an object deactivated, disabled or destroyed while inside a zone always tells the zone.
 /// </summary>
 internal sealed class TriggerTracker
 {
     private readonly PhysicsWorld physics;
-    private readonly List<TriggerContact> contacts = new();
+    private readonly List<Collider> changed = new();
     private readonly List<TriggerContact> entering = new();
     private readonly List<TriggerContact> leaving = new();
     private readonly List<Collider> candidates = new();
@@ -16,13 +18,38 @@ internal sealed class TriggerTracker
 
     public TriggerTracker(PhysicsWorld physics) => this.physics = physics;
 
-    public int ContactCount => contacts.Count;
+    public int ContactCount { get; private set; }
+
+    /// <summary>Colliders tested at the last step (for tools and tests).</summary>
+    public int TestedLastStep { get; private set; }
+
+    /// <summary>Queues a collider that moved, joined or was switched, for the next step's test.</summary>
+    public void NoteChanged(Collider c)
+    {
+        if (c.triggerQueued) return;
+        c.triggerQueued = true;
+        changed.Add(c);
+    }
 
     public void Step()
     {
         step++;
-        Detect();
-        Expire();
+        TestedLastStep = 0;
+        // Callbacks of the last dispatch may have queued more; those wait for the next step.
+        for (int i = 0; i < changed.Count; i++)
+        {
+            var c = changed[i];
+            if (c.physics != physics) continue;
+            Detect(c);
+            TestedLastStep++;
+        }
+        for (int i = 0; i < changed.Count; i++)
+        {
+            var c = changed[i];
+            c.triggerQueued = false;
+            if (c.physics == physics) Expire(c);
+        }
+        changed.Clear();
         Dispatch();
     }
 
@@ -39,21 +66,18 @@ internal sealed class TriggerTracker
         }
     }
 
-    private void Detect()
+    private void Detect(Collider c)
     {
-        var members = physics.Grid.Members;
-        for (int i = 0; i < members.Count; i++)
+        physics.CollectCandidates(c.Shape.Bounds, candidates);
+        for (int i = 0; i < candidates.Count; i++)
         {
-            var trigger = members[i];
-            if (!trigger.IsTrigger) continue;
-            physics.CollectCandidates(trigger.Shape.Bounds, candidates);
-            foreach (var other in candidates)
-            {
-                if (other == trigger || (other.IsTrigger && other.serial < trigger.serial)) continue;
-                if (!physics.MayTouch(trigger, other)) continue;
-                if (!Narrowphase.Overlaps(trigger.Shape, other.Shape)) continue;
-                Touch(trigger, other);
-            }
+            var other = candidates[i];
+            if (other == c || (!c.IsTrigger && !other.IsTrigger)) continue;
+            if (!physics.MayTouch(c, other)) continue;
+            if (!Narrowphase.Overlaps(c.Shape, other.Shape)) continue;
+            // The trigger leads the pair (the lower serial when both are), so callbacks come in a stable order.
+            if (c.IsTrigger && (!other.IsTrigger || c.serial < other.serial)) Touch(c, other);
+            else Touch(other, c);
         }
     }
 
@@ -68,7 +92,7 @@ internal sealed class TriggerTracker
         var contact = new TriggerContact(trigger, other) { SeenStep = step };
         (trigger.contacts ??= new()).Add(contact);
         (other.contacts ??= new()).Add(contact);
-        contacts.Add(contact);
+        ContactCount++;
         entering.Add(contact);
     }
 
@@ -76,26 +100,24 @@ internal sealed class TriggerTracker
     {
         var list = a.contacts;
         if (list == null) return null;
-        foreach (var c in list) if (c.Other(a) == b) return c;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].Other(a) == b) return list[i];
         return null;
     }
 
-    private void Expire()
+    /// <summary>A changed collider's pairs that its test did not see again have come apart.</summary>
+    private void Expire(Collider c)
     {
-        int kept = 0;
-        for (int i = 0; i < contacts.Count; i++)
+        var list = c.contacts;
+        if (list == null) return;
+        for (int i = list.Count - 1; i >= 0; i--)
         {
-            var c = contacts[i];
-            if (c.Removed) continue;
-            if (c.SeenStep != step)
-            {
-                Unlink(c);
-                if (c.Announced) leaving.Add(c);
-                continue;
-            }
-            contacts[kept++] = c;
+            if (i >= list.Count) continue;
+            var contact = list[i];
+            if (contact.SeenStep == step) continue;
+            Unlink(contact);
+            if (contact.Announced) leaving.Add(contact);
         }
-        contacts.RemoveRange(kept, contacts.Count - kept);
     }
 
     private void Dispatch()
@@ -113,9 +135,11 @@ internal sealed class TriggerTracker
         entering.Clear();
     }
 
-    private static void Unlink(TriggerContact c)
+    private void Unlink(TriggerContact c)
     {
+        if (c.Removed) return;
         c.Removed = true;
+        ContactCount--;
         c.A.contacts?.Remove(c);
         c.B.contacts?.Remove(c);
     }

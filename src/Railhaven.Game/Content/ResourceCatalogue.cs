@@ -199,7 +199,7 @@ public static class ResourceCatalogue
         for (int i = 0; i < meshes.Length; i++)
         {
             string name = i == 0 ? "Stage 0 Harvested" : i == meshes.Length - 1 ? $"Stage {i} Full" : $"Stage {i}";
-            stages[i] = PropKit.Mesh(look, name, meshes[i], Vector3.Zero, isStatic: false);
+            stages[i] = PropKit.Mesh(look, name, meshes[i], Vector3.Zero, motion: RenderMotion.Resting);
             stages[i].SetActive(i == meshes.Length - 1);
         }
         var fail = PropKit.Mesh(root, "Failed To Collect", NodeMeshes.FailMarker, new Vector3(0, kind.MarkerHeight, 0), isStatic: false, castShadows: false);

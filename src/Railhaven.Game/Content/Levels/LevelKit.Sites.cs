@@ -57,6 +57,8 @@ public sealed partial class LevelKit
         var renderer = template.AddComponent<MeshRenderer>();
         renderer.Mesh = kit.Build("Sleeper");
         renderer.Color = Color.White;
+        // Sleepers drop into place as the track is laid, then lie still for good.
+        renderer.Motion = RenderMotion.Resting;
         return template;
     }
 
@@ -71,18 +73,18 @@ public sealed partial class LevelKit
         var bridge = root.AddComponent<UnderConstructionBridgeController>();
         var zone = PropKit.Zone(root, "Build Zone", Vector3.Zero, new Vector2(width + 0.4f, 2.2f), Palette.ZoneBuild);
         var focus = PropKit.Empty(root, "Camera Focus", new Vector3(0, 0, 1.5f + length / 2));
-        var sign = PropKit.Mesh(root, "Under Construction Sign", PropMeshes.StopSign, new Vector3(-width / 2 - 1f, 0, 0.9f), isStatic: false);
+        var sign = PropKit.Mesh(root, "Under Construction Sign", PropMeshes.StopSign, new Vector3(-width / 2 - 1f, 0, 0.9f), motion: RenderMotion.Resting);
 
-        var ruins = PropKit.Mesh(root, "Ruins", PropMeshes.BridgeRuins(length, width), new Vector3(0, 0, 1.5f), isStatic: false);
+        var ruins = PropKit.Mesh(root, "Ruins", PropMeshes.BridgeRuins(length, width), new Vector3(0, 0, 1.5f), motion: RenderMotion.Resting);
         var gap = PropKit.Blocker(root, "Gap Blocker", new Vector3(0, 0.5f, 1.5f + length / 2), new Vector3(width + 2.4f, 1f, length - 2.4f));
-        var entrance = PropKit.Mesh(root, "Entrance Barrier", PropMeshes.Barrier, new Vector3(0, 0, 1.2f), isStatic: false);
+        var entrance = PropKit.Mesh(root, "Entrance Barrier", PropMeshes.Barrier, new Vector3(0, 0, 1.2f), motion: RenderMotion.Resting);
 
         var finished = PropKit.Empty(root, "Bridge", new Vector3(0, 0, 1.5f));
         var parts = PropKit.Empty(finished, "Bridge Parts", Vector3.Zero);
         int planks = (int)MathF.Round(length / 0.8f);
         for (int i = 0; i < planks; i++)
-            PropKit.Mesh(parts, $"Plank {i}", PropMeshes.BridgePlank(width), new Vector3(0, 0.32f, 0.4f + i * length / planks), isStatic: false);
-        PropKit.Mesh(finished, "Rails", PropMeshes.BridgeRails(length, width), Vector3.Zero, isStatic: false);
+            PropKit.Mesh(parts, $"Plank {i}", PropMeshes.BridgePlank(width), new Vector3(0, 0.32f, 0.4f + i * length / planks), motion: RenderMotion.Resting);
+        PropKit.Mesh(finished, "Rails", PropMeshes.BridgeRails(length, width), Vector3.Zero, motion: RenderMotion.Resting);
         finished.SetActive(false);
 
         bridge.buildableID = buildableID;
@@ -106,7 +108,7 @@ public sealed partial class LevelKit
         PropKit.Mesh(Scenery, "Old Crate", PropMeshes.Crate, position, 15f);
         var rope = PropKit.EmptyAt(Props, "Rope", position + new Vector3(0, 0.8f, 0));
         rope.Transform.LocalScale = new Vector3(1.8f);
-        PropKit.Mesh(rope, "Look", NodeMeshes.Item(ResourceType.Rope), Vector3.Zero, isStatic: false);
+        PropKit.Mesh(rope, "Look", NodeMeshes.Item(ResourceType.Rope), Vector3.Zero, motion: RenderMotion.Resting);
         PropKit.TriggerSphere(rope, 0.55f, Vector3.Zero);
         KeepClear(new Vector2(position.X, position.Z), 1.6f);
         var loot = rope.AddComponent<LootableController>();
@@ -119,7 +121,7 @@ public sealed partial class LevelKit
     {
         var point = section.AddPoint(PointOfInterestType.Magician, position);
         var figure = PropKit.EmptyAt(Props, "Magician", position);
-        PropKit.Mesh(figure, "Look", PropMeshes.Magician, Vector3.Zero, isStatic: false);
+        PropKit.Mesh(figure, "Look", PropMeshes.Magician, Vector3.Zero, motion: RenderMotion.Resting);
         PropKit.Empty(figure, "Trigger Point", Vector3.Zero);
         KeepClear(new Vector2(position.X, position.Z), 2.4f);
         return point;
@@ -129,10 +131,10 @@ public sealed partial class LevelKit
     public Transform Portal(SectionKit section, Vector3 bookPosition)
     {
         var point = section.AddPoint(PointOfInterestType.PortalBook, bookPosition);
-        PropKit.Mesh(Props, "Portal Book", PropMeshes.Lectern, bookPosition, isStatic: false);
+        PropKit.Mesh(Props, "Portal Book", PropMeshes.Lectern, bookPosition, motion: RenderMotion.Resting);
         var portal = PropKit.EmptyAt(Props, "Portal", bookPosition + new Vector3(0, 0, 4f));
-        PropKit.Mesh(portal, "Arch", PropMeshes.PortalArch, Vector3.Zero, isStatic: false);
-        var face = PropKit.Mesh(portal, "Face", PropMeshes.PortalFace, Vector3.Zero, isStatic: false, castShadows: false);
+        PropKit.Mesh(portal, "Arch", PropMeshes.PortalArch, Vector3.Zero, motion: RenderMotion.Resting);
+        var face = PropKit.Mesh(portal, "Face", PropMeshes.PortalFace, Vector3.Zero, motion: RenderMotion.Resting, castShadows: false);
         face.GetComponent<MeshRenderer>()!.Emission = 0.65f;
         face.SetActive(false);
         KeepClear(new Vector2(bookPosition.X, bookPosition.Z + 2.5f), 4.5f);
@@ -143,13 +145,13 @@ public sealed partial class LevelKit
     public SceneObject Signpost(Vector3 position, float yawDegrees)
     {
         KeepClear(new Vector2(position.X, position.Z), 1f);
-        return PropKit.Mesh(Props, "Signpost", PropMeshes.Signpost, position, yawDegrees, isStatic: false);
+        return PropKit.Mesh(Props, "Signpost", PropMeshes.Signpost, position, yawDegrees, motion: RenderMotion.Resting);
     }
 
     /// <summary>A glowing pillar over a place the player should head for.</summary>
     public SceneObject Beacon(Vector3 position)
     {
-        var beacon = PropKit.Mesh(Props, "Beacon", PropMeshes.Beacon, position, isStatic: false, castShadows: false);
+        var beacon = PropKit.Mesh(Props, "Beacon", PropMeshes.Beacon, position, motion: RenderMotion.Resting, castShadows: false);
         beacon.GetComponent<MeshRenderer>()!.Emission = 0.8f;
         return beacon;
     }

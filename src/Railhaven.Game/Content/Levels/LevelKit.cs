@@ -269,12 +269,12 @@ public sealed partial class LevelKit
         float mid = (from + to) / 2;
         var center = TrackPoint(mid);
         var holder = PropKit.Empty(Props, $"Damaged Stretch {stretches.Count}", center, TrackYaw(mid));
-        var sign = PropKit.Mesh(Props, "Stop Sign", PropMeshes.StopSign, TrackPoint(from - 1.8f, -1.6f), TrackYaw(from), isStatic: false);
-        var broken = PropKit.Mesh(holder, "Broken Track", PropMeshes.BrokenTrack(to - from), Vector3.Zero, isStatic: false);
-        var barrier = PropKit.Mesh(holder, "Barrier", PropMeshes.Barrier, new Vector3(0, 0, -(to - from) / 2 - 0.6f), isStatic: false);
+        var sign = PropKit.Mesh(Props, "Stop Sign", PropMeshes.StopSign, TrackPoint(from - 1.8f, -1.6f), TrackYaw(from), motion: RenderMotion.Resting);
+        var broken = PropKit.Mesh(holder, "Broken Track", PropMeshes.BrokenTrack(to - from), Vector3.Zero, motion: RenderMotion.Resting);
+        var barrier = PropKit.Mesh(holder, "Barrier", PropMeshes.Barrier, new Vector3(0, 0, -(to - from) / 2 - 0.6f), motion: RenderMotion.Resting);
         var kit = new MeshKit();
         AddTrack(kit, from, to, center, skipDamaged: false, sleepers: false);
-        var fixedTrack = PropKit.Mesh(Props, $"Repaired Track {stretches.Count}", kit.Build($"Repaired Track {stretches.Count}"), center, isStatic: false);
+        var fixedTrack = PropKit.Mesh(Props, $"Repaired Track {stretches.Count}", kit.Build($"Repaired Track {stretches.Count}"), center, motion: RenderMotion.Resting);
         fixedTrack.SetActive(false);
         var zone = PropKit.Zone(Props, "Repair Zone", TrackPoint(mid, zoneSide * 3.6f), new Vector2(2.6f, 3.2f), Palette.ZoneBuild, TrackYaw(mid));
         var model = new BuildingRailwayModel
@@ -319,8 +319,8 @@ public sealed partial class LevelKit
         var body = train.AddComponent<BoxCollider>();
         body.Size = new Vector3(2.4f, 3f, 12.6f);
         body.Center = new Vector3(0, 1.5f, -2.9f);
-        PropKit.Mesh(train, "Locomotive", PropMeshes.Locomotive, Vector3.Zero, isStatic: false);
-        PropKit.Mesh(train, "Wagon 0", PropMeshes.Wagon, new Vector3(0, 0, -6.2f), isStatic: false);
+        PropKit.Mesh(train, "Locomotive", PropMeshes.Locomotive, Vector3.Zero, motion: RenderMotion.Resting);
+        PropKit.Mesh(train, "Wagon 0", PropMeshes.Wagon, new Vector3(0, 0, -6.2f), motion: RenderMotion.Resting);
         Controller.initialStartPos = distance;
         KeepClear(new Vector2(train.Transform.Position.X, train.Transform.Position.Z - 3f), 7f);
         return train;

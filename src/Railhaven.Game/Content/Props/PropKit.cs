@@ -20,31 +20,37 @@ public static class PropKit
     public static SceneObject EmptyAt(SceneObject parent, string name, Vector3 worldPosition, float yawDegrees = 0f) =>
         Empty(parent, name, worldPosition - parent.Transform.Position, yawDegrees);
 
-    /// <summary>A primitive shape. Scenery is static unless told otherwise.</summary>
+    /// <summary>
+    /// A primitive shape. Scenery is static unless told otherwise: <paramref name="isStatic"/> false makes it moving,
+    /// and <paramref name="motion"/>, when given, says exactly how it moves (resting things: nodes, site props).
+    /// </summary>
     public static SceneObject Shape(SceneObject parent, string name, PrimitiveShape shape, Vector3 localPosition, Vector3 scale, Color color,
-        Vector3 eulerDegrees = default, bool isStatic = true, bool castShadows = true)
+        Vector3 eulerDegrees = default, bool isStatic = true, bool castShadows = true, RenderMotion? motion = null)
     {
         var obj = Empty(parent, name, localPosition);
         obj.Transform.LocalScale = scale;
         if (eulerDegrees != Vector3.Zero) obj.Transform.LocalRotation = MathEx.FromEulerDegrees(eulerDegrees);
         var r = MeshRenderer.Add(obj, shape, color);
-        r.IsStatic = isStatic;
+        r.Motion = MotionOf(isStatic, motion);
         r.CastShadows = castShadows;
         return obj;
     }
 
-    /// <summary>A baked mesh drawn in its own colours.</summary>
+    /// <summary>A baked mesh drawn in its own colours; static, moving or resting as for <see cref="Shape"/>.</summary>
     public static SceneObject Mesh(SceneObject parent, string name, ProceduralMesh mesh, Vector3 localPosition,
-        float yawDegrees = 0f, bool isStatic = true, bool castShadows = true)
+        float yawDegrees = 0f, bool isStatic = true, bool castShadows = true, RenderMotion? motion = null)
     {
         var obj = Empty(parent, name, localPosition, yawDegrees);
         var r = obj.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
         r.Color = Color.White;
-        r.IsStatic = isStatic;
+        r.Motion = MotionOf(isStatic, motion);
         r.CastShadows = castShadows;
         return obj;
     }
+
+    private static RenderMotion MotionOf(bool isStatic, RenderMotion? motion) =>
+        motion ?? (isStatic ? RenderMotion.Static : RenderMotion.Moving);
 
     /// <summary>An invisible solid box that keeps walkers out (river banks, the gap of an unbuilt bridge).</summary>
     public static SceneObject Blocker(SceneObject parent, string name, Vector3 localCenter, Vector3 size)
@@ -78,7 +84,7 @@ public static class PropKit
         box.Center = new Vector3(0f, 1f, 0f);
         box.IsTrigger = true;
         var content = Empty(zone, "Content", Vector3.Zero);
-        Mesh(content, "Frame", ZoneFrameMesh(size, color), Vector3.Zero, isStatic: false, castShadows: false);
+        Mesh(content, "Frame", ZoneFrameMesh(size, color), Vector3.Zero, motion: RenderMotion.Resting, castShadows: false);
         return zone;
     }
 
