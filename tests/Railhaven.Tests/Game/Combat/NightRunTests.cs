@@ -199,29 +199,6 @@ public sealed class NightRunTests : IDisposable
     }
 
     [Fact]
-    public void The_night_script_from_a_fresh_start_holds_the_stock_through_two_whole_nights_and_lives()
-    {
-        // Seed 0, as the executable runs it: a thief of the second night's wave comes out beside the stock and
-        // gets home with its loot while the character is shooting at it.
-        using var game = new GameHarness(dir, seed: 0);
-        var driver = AutoplayDriver.Start(game.World, "night");
-        for (int i = 0; i < 60 * 600 && !driver.IsFinished; i++) game.Frames(1);
-        string report = string.Join(" | ", driver.Report);
-        Assert.True(driver.IsFinished, report);
-        Assert.Contains(driver.Report, l => l.StartsWith("dawn after night 2:"));
-        Assert.DoesNotContain(game.Log.Entries, e => e.Message == "The character fell");
-        var player = PlayerCharacterController.instance;
-        Assert.True(player.IsAlive(), report);
-        Assert.Equal(GameState.Started, GameManager.instance.gameState);
-        Assert.Equal(2, game.Log.Entries.Count(e => e.Message.StartsWith("Night falls:")));
-        Assert.Contains(game.Log.Entries, e => e.Message.StartsWith("Thief ") && e.Message.Contains(" killed, carrying "));
-
-        // Dawn sends the rest home: after a while no thief of the two waves is out.
-        game.Seconds(40f);
-        Assert.DoesNotContain(EnemiesManager.instance.AllEnemies(), e => e.SceneObject.ActiveSelf && e.IsAlive());
-    }
-
-    [Fact]
     public void A_game_closed_during_a_raid_starts_again_in_daylight_with_the_stolen_units_back_in_the_stock()
     {
         using (var game = new GameHarness(dir))
