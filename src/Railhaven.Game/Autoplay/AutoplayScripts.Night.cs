@@ -67,28 +67,66 @@ public static partial class AutoplayScripts
         // Out of the thieves' sight while they loot, so the script lets them fill their sacks before going for them.
         var guardPoint = stock.Position + new Vector3(8f, 0f, 3f);
         var player = PlayerCharacterController.instance;
+        var watch = new BarWatch();
         while (!level.isDayTime && player.IsAlive())
         {
-            var thief = NearestThief(player.Transform.Position);
-            var loot = thief == null ? NearestLoot(player.Transform.Position) : null;
+            var from = player.Transform.Position;
+            var thief = NearestThief(from, watch.passedOver) ?? NearestThief(from, NoneSkipped);
+            var loot = thief == null ? NearestLoot(from) : null;
             var target = thief?.Transform.Position ?? loot?.Transform.Position ?? guardPoint;
             float stop = thief != null ? ShootingDistance : loot != null ? 0.2f : 0.8f;
             yield return d.WalkTo(target, stop, timeout: 0.5f);
             if (thief != null || loot == null) yield return d.Idle(0.2f);
+            watch.Look(thief, player.Transform.Position, d.World.Time.Time);
         }
     }
 
-    /// <summary>The nearest thief out and alive within the chasing distance that carries loot or comes close, as the screen shows them.</summary>
-    private static EnemySoldierController? NearestThief(Vector3 from)
+    /// <summary>
+    /// What the health bars tell: the gun stays on the thief the character saw first, so a thief stood beside that
+    /// keeps its full bar for a while is not the one being fought. Those are passed over, and while any is, every
+    /// thief in sight counts (the one under fire may be shooting from afar with an empty sack); a bar that drops
+    /// shows the right one.
+    /// </summary>
+    private sealed class BarWatch
+    {
+        private const float Patience = 2f;
+        private EnemySoldierController? watched;
+        private int watchedHp;
+        private double since;
+        public readonly HashSet<EnemySoldierController> passedOver = new();
+
+        public void Look(EnemySoldierController? thief, Vector3 from, double now)
+        {
+            passedOver.RemoveWhere(t => !t.IsInTheFight());
+            bool beside = thief != null && Vector3.Distance(from, thief.Transform.Position) <= ShootingDistance + 0.5f;
+            if (beside && thief == watched && thief!.currentHP < watchedHp) passedOver.Clear();
+            if (!beside || thief != watched || thief!.currentHP != watchedHp)
+            {
+                (watched, watchedHp, since) = beside ? (thief, thief!.currentHP, now) : (null, 0, now);
+                return;
+            }
+            if (now - since < Patience) return;
+            passedOver.Add(thief);
+            watched = null;
+        }
+    }
+
+    private static readonly HashSet<EnemySoldierController> NoneSkipped = new();
+
+    /// <summary>
+    /// The nearest thief out and alive within the chasing distance, as the screen shows them, other than those
+    /// skipped; while none is skipped, only one that carries loot or comes close.
+    /// </summary>
+    private static EnemySoldierController? NearestThief(Vector3 from, HashSet<EnemySoldierController> skip)
     {
         if (!EnemiesManager.HasInstance) return null;
         EnemySoldierController? best = null;
         float bestDistance = ChaseDistance;
         foreach (var thief in EnemiesManager.instance.AllEnemies())
         {
-            if (!thief.SceneObject.ActiveSelf || !thief.IsAlive()) continue;
+            if (skip.Contains(thief) || !thief.SceneObject.ActiveSelf || !thief.IsAlive()) continue;
             float distance = Vector3.Distance(from, thief.Transform.Position);
-            if (thief.currentCarryingAmount == 0 && distance > CloseCall) continue;
+            if (skip.Count == 0 && thief.currentCarryingAmount == 0 && distance > CloseCall) continue;
             if (distance < bestDistance) (best, bestDistance) = (thief, distance);
         }
         return best;

@@ -4,8 +4,8 @@ namespace Railhaven.Game;
 
 /// <summary>
 /// Saves that do not wait for the player to quit: every <see cref="AutosaveInterval"/> seconds of play
-/// since the last save, and at once when something built or bought is completed, so a crash or a kill
-/// loses at most half a minute of play and never a completed build.
+/// since the last save (none once the game is lost or won), and at once when something built or bought is
+/// completed, so a crash or a kill loses at most half a minute of play and never a completed build.
 /// </summary>
 public sealed partial class DataManager
 {
@@ -26,7 +26,12 @@ public sealed partial class DataManager
 
     protected override void Update()
     {
-        if (!loaded || wipePending || World.Time.Time - lastSaveAttemptAt < AutosaveInterval) return;
+        if (!loaded || wipePending || IsGameOver() || World.Time.Time - lastSaveAttemptAt < AutosaveInterval) return;
         GuardedSave();
     }
+
+    // A lost or won game has had its last save with its end panel; nothing is played after it (the thieves of a
+    // night may still be raiding a fallen character's stock), so the clock writes nothing more until the next level.
+    private static bool IsGameOver() =>
+        GameManager.HasInstance && GameManager.instance.gameState is GameState.GameOver or GameState.GameFinished;
 }

@@ -140,23 +140,23 @@ public sealed partial class PlayerCharacterController : ICombatTarget
         float range = enemyFightRangeDistance;
         ToggleFighting(true);
         ToggleWeapon(true);
-        while (IsAlive() && enemySoldier.IsAlive() && Vector3.Distance(Transform.Position, enemyTr.Position) > range) yield return null;
-        if (!IsAlive() || !enemySoldier.IsAlive()) yield break;
+        while (IsAlive() && enemySoldier.IsInTheFight() && Vector3.Distance(Transform.Position, enemyTr.Position) > range) yield return null;
+        if (!IsAlive() || !enemySoldier.IsInTheFight()) yield break;
 
         yield return Facing.Turn(Transform, enemyTr, rotateSpeed * 10f);
         ToggleFighting(true);
         ToggleWeapon(true);
         ToggleEquipment(ResourceType.Tree, false, false);
         float giveUp = 5f * range;
-        while (IsAlive() && enemySoldier.IsAlive() && Vector3.Distance(Transform.Position, enemyTr.Position) <= giveUp)
+        while (IsAlive() && enemySoldier.IsInTheFight() && Vector3.Distance(Transform.Position, enemyTr.Position) <= giveUp)
         {
-            for (float t = 0f; IsAlive() && enemySoldier.IsAlive() && t < currentFireRate;)
+            for (float t = 0f; IsAlive() && enemySoldier.IsInTheFight() && t < currentFireRate;)
             {
                 t += World.Time.DeltaTime * fireRateAbilityMultiplier;
                 Transform.Rotation = Facing.FlatLook(Transform, enemyTr.Position);
                 yield return null;
             }
-            if (!IsAlive() || !enemySoldier.IsAlive()) break;
+            if (!IsAlive() || !enemySoldier.IsInTheFight()) break;
             if (Vector3.Distance(Transform.Position, enemyTr.Position) < range * range)
             {
                 Transform.Rotation = Facing.FlatLook(Transform, enemyTr.Position);

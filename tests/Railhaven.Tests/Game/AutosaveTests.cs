@@ -77,6 +77,26 @@ public sealed class AutosaveTests : IDisposable
         Assert.Equal(start + 2, data.SaveCount); // the defaults, then the next half minute
     }
 
+    [Theory]
+    // how the game stands, whether the half-minute saves still come
+    [InlineData(GameState.Started, true)]
+    [InlineData(GameState.GameOver, false)]
+    [InlineData(GameState.GameFinished, false)]
+    public void Once_the_game_is_lost_or_won_its_end_panel_save_is_the_last_the_clock_makes(GameState state, bool saves)
+    {
+        using var game = new GameHarness();
+        game.UntilStarted();
+        game.Frames(90);
+        if (state == GameState.GameOver) GameManager.instance.GameOver();
+        else if (state == GameState.GameFinished) GameManager.instance.GameFinished();
+        game.Seconds(3f); // past the end panel and its save
+        Assert.Equal(state, GameManager.instance.gameState);
+        var data = DataManager.instance;
+        int before = data.SaveCount;
+        game.Seconds(65f);
+        Assert.Equal(saves, data.SaveCount > before);
+    }
+
     [Fact]
     public void A_repaired_stretch_is_saved_in_the_frame_it_completes()
     {

@@ -10,13 +10,14 @@ public sealed class GameHarness : IDisposable
 {
     public const float FrameTime = 1f / 60f;
 
-    public GameHarness(string? dataDir = null)
+    /// <param name="seed">The game's random source; 0 is what the executable uses unless told otherwise.</param>
+    public GameHarness(string? dataDir = null, int seed = 1)
     {
         DataDir = dataDir ?? Directory.CreateTempSubdirectory("railhaven-test-").FullName;
         OwnsDataDir = dataDir == null;
         DataFolder.Override(DataDir);
         Log = new MemoryLogSink();
-        World = GameBoot.CreateWorld(seed: 1, Preferences.Load(DataDir));
+        World = GameBoot.CreateWorld(seed, Preferences.Load(DataDir));
     }
 
     public string DataDir { get; }

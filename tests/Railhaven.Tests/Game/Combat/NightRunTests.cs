@@ -154,6 +154,50 @@ public sealed class NightRunTests : IDisposable
         Assert.Equal(GameState.Started, GameManager.instance.gameState);
     }
 
+    /// <summary>Sends the pool's thief number <paramref name="index"/> out to stand at a point, on no raid: it neither walks nor shoots.</summary>
+    private static EnemySoldierController StandingThief(int index, Vector3 at)
+    {
+        var model = EnemiesManager.instance.spawnedEnemyModels[SoldierType.Enemy][index];
+        model.obj!.Transform.SetPositionAndRotation(at, Quaternion.Identity);
+        model.obj.SetActive(true);
+        var thief = (EnemySoldierController)model.baseSoldierModel!;
+        thief.SpawnSoldier(null, 1);
+        return thief;
+    }
+
+    [Theory]
+    // how the thief under fire leaves: home with its loot (alive, gone from the level) or killed
+    [InlineData(true)]
+    [InlineData(false)]
+    public void When_the_thief_under_fire_leaves_the_character_turns_its_gun_on_the_next(bool getsAway)
+    {
+        using var game = new GameHarness(dir);
+        ShortDayWithStock(game, 0, dayLength: 1f, nightLength: 60f, playerAt: new Vector3(12f, 0f, 4f));
+        var level = LevelController.instance;
+        level.enemySpawnConfigs.Clear();
+        while (level.isDayTime) game.Frames(1);
+        var player = PlayerCharacterController.instance;
+        var first = StandingThief(0, player.Transform.Position + new Vector3(2f, 0f, 0f));
+        int full = first.currentHP;
+        for (int i = 0; i < 60 * 5 && first.currentHP == full; i++) game.Frames(1);
+        Assert.True(first.currentHP < full, "the character never hit the first thief");
+
+        if (getsAway)
+        {
+            first.ReturnBackToSpawnPoint(true);
+            for (int i = 0; i < 60 * 5 && first.SceneObject.ActiveSelf; i++) game.Frames(1);
+            Assert.False(first.SceneObject.ActiveSelf);
+            Assert.True(first.IsAlive());
+        }
+        else first.DoDamage(1000, Vector3.UnitZ, null);
+
+        var next = StandingThief(1, player.Transform.Position + new Vector3(-2f, 0f, 0f));
+        int nextFull = next.currentHP;
+        game.Seconds(4f);
+        Assert.True(next.currentHP < nextFull, $"the next thief took no hit; the character is fighting: {player.IsFighting()}");
+        Assert.True(player.IsAlive());
+    }
+
     [Fact]
     public void A_game_closed_during_a_raid_starts_again_in_daylight_with_the_stolen_units_back_in_the_stock()
     {
