@@ -17,6 +17,7 @@ public static partial class AutoplayScripts
         ["shop"] = VisitShop,
         ["idle"] = Idle,
         ["night"] = Night,
+        ["train"] = Train,
     };
 
     public static IEnumerable<string> Names => Scripts.Keys;
