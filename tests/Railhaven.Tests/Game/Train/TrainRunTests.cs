@@ -1,0 +1,68 @@
+using System.Numerics;
+using Railhaven.Game;
+using Railhaven.Tests.Game.Machines;
+using Xunit;
+
+namespace Railhaven.Tests.Game.Train;
+
+/// <summary>The first ride of level 0 played by the train script from a fresh start, and where a new run on the same data puts the train.</summary>
+public sealed class TrainRunTests : IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("railhaven-train-").FullName;
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    /// <summary>Units that entered the stored resources (every arrival counts for collect quests).</summary>
+    private static int Arrived() =>
+        QuestsManager.instance.reportedQuestProgress.Where(q => q.questType == QuestType.CollectResource).Sum(q => q.amount);
+
+    private static AutoplayDriver Run(GameHarness game, int frames)
+    {
+        game.UntilStarted();
+        var driver = AutoplayDriver.Start(game.World, "train");
+        for (int i = 0; i < frames && !driver.IsFinished; i++) game.Frames(1);
+        return driver;
+    }
+
+    [Fact]
+    public void The_scripted_ride_burns_its_fuel_sells_the_rest_for_decks_and_a_new_run_starts_at_that_station()
+    {
+        float stationDistance;
+        using (var game = new GameHarness(dir))
+        {
+            var driver = Run(game, 6000);
+            string report = string.Join(" | ", driver.Report);
+            var train = TrainController.instance;
+            var level = LevelController.instance;
+            var storage = train.GetWagon<ResourcesWagonController>()!;
+            Assert.True(driver.IsFinished, report);
+            Assert.True(storage.currentWagonModel!.isPurchased, report);
+            Assert.Equal(1, train.stationProgress);
+            stationDistance = level.trainStationDistances[1];
+            Assert.Equal(stationDistance, train.currentDistance);
+            Assert.Equal(Level0.StationFuelNeeds[1], train.fuelBurnt);
+            Assert.Equal((1, stationDistance), (level.currentLevelProgressionData!.stationProgress, level.currentLevelProgressionData.driveData));
+
+            // Every unit that reached the stock was burnt, sold or is still there (the ride is by day: nothing is looted);
+            // the sale paid three coins a unit in decks, and the money counter holds exactly that on top of the start.
+            int sold = Arrived() - train.fuelBurnt - AutoplayScripts.UnitsInStock() - EnemiesManager.instance.totalLooted;
+            Assert.True(sold > 0, report);
+            Assert.Equal(0, AutoplayScripts.UnitsInStock());
+            Assert.Equal(3f * sold, MoneyBunchManager.instance.requests.Sum(r => r.Total), 3);
+            Assert.Equal(25f + 3f * sold, MoneyManager.instance.currentMoney, 3);
+            Assert.False(storage.indicatorState);
+            Assert.False(PlayerCharacterController.instance.IsDrivingTrain());
+        }
+        using (var game = new GameHarness(dir))
+        {
+            var driver = Run(game, 600);
+            var train = TrainController.instance;
+            var locomotive = train.GetLocomotive()!;
+            var onTrack = LevelController.instance.railwaySplines[0].PositionAt(stationDistance);
+            Assert.Equal(new[] { string.Format(AutoplayScripts.TrainAtStationNote, 1, stationDistance) }, driver.Report);
+            Assert.True(Vector3.Distance(onTrack, locomotive.Transform.Position) < 0.01f);
+            Assert.True(train.GetWagon<ResourcesWagonController>()!.currentWagonModel!.isPurchased);
+            Assert.Equal(2, train.NextStationIndex());
+        }
+    }
+}
