@@ -56,7 +56,7 @@ public static class MachineBoard
         return guidance;
     }
 
-    private static CircularProgressBarController ProgressBar(Transform board)
+    internal static CircularProgressBarController ProgressBar(Transform board)
     {
         var holder = ZoneDisplay.Element(board, "Progress Bar", Top, new Vector2(0, 110), new Vector2(100, 100));
         var back = holder.AddComponent<UIImage>();
