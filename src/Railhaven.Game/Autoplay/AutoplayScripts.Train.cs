@@ -50,17 +50,51 @@ public static partial class AutoplayScripts
         d.Note($"fuel burnt {train.fuelBurnt}; stock after the sale: {(StoredSummary() is { Length: > 0 } s ? s : "empty")}; money {money:0} -> {MoneyManager.instance.currentMoney:0}");
     }
 
-    /// <summary>Harvests the wagon's price and stands in its zone until it is bought (what is left in the backpack then goes into the stock).</summary>
-    private static IEnumerator BuyStorageWagon(AutoplayDriver d, ResourcesWagonController storage)
+    /// <summary>Buys the fuel storage and passenger wagons, rescues the nearest survivor and waits until it sits in the wagon.</summary>
+    private static IEnumerator Rescue(AutoplayDriver d)
     {
-        var model = storage.currentWagonModel;
+        yield return d.UntilPlaying();
+        var train = TrainController.HasInstance ? TrainController.instance : null;
+        var storage = train?.GetWagon<ResourcesWagonController>();
+        var wagon = train?.GetPassengerWagon();
+        if (storage == null || wagon == null)
+        {
+            d.Note("the train has no fuel storage or passenger wagon");
+            yield break;
+        }
+        yield return BuyStorageWagon(d, storage);
+        yield return BuyWagon(d, wagon, "passenger wagon");
+        var player = PlayerCharacterController.instance.Transform;
+        var survivor = d.World.FindObjectsOfType<SurvivorController>()
+            .Where(s => s.SceneObject.ActiveInHierarchy && s.currentSurvivorModel is { isRescued: false })
+            .OrderBy(s => Vector3.Distance(s.Transform.Position, player.Position)).FirstOrDefault();
+        if (survivor == null)
+        {
+            d.Note("no survivor waits in the level");
+            yield break;
+        }
+        d.Note("walking to a survivor");
+        yield return d.WalkTo(survivor.Transform.Position, 1f, timeout: 40f);
+        yield return d.Until(() => survivor.currentSurvivorModel!.isRescued, survivor.rescueDuration + 2f);
+        d.Note(survivor.currentSurvivorModel!.isRescued ? "survivor rescued" : "survivor not rescued");
+        yield return d.WalkTo(wagon.GetInteractionZoneTarget().Position + new Vector3(3f, 0f, 0f), 0.6f, timeout: 40f);
+        yield return d.Until(() => survivor.currentSeatingSlotModel != null && survivor.Transform.Parent != null, 40f);
+        d.Note($"passenger wagon {wagon.GetOccupancyStatusInfo()}");
+    }
+
+    private static IEnumerator BuyWagon(AutoplayDriver d, BaseTrainWagonController wagon, string name)
+    {
+        var model = wagon.currentWagonModel;
         if (model == null || model.isPurchased) yield break;
         foreach (var entry in model.purchaseResourceCost)
             yield return Gather(d, new HashSet<ResourceType> { entry.resourceVariation.collectableSharedType }, entry.amount);
-        d.Note("buying the fuel storage wagon");
-        yield return d.WalkTo(storage.GetInteractionZoneTarget().Position, 0.4f, timeout: 30f);
+        d.Note($"buying the {name}");
+        yield return d.WalkTo(wagon.GetInteractionZoneTarget().Position, 0.4f, timeout: 30f);
         yield return d.Until(() => model.isPurchased, 15f);
-        d.Note(model.isPurchased ? $"fuel storage wagon bought; its zone reads {storage.interactableZoneController?.indicatorTMP?.Text}" : "fuel storage wagon not bought");
+        d.Note(model.isPurchased ? $"{name} bought; its zone reads {wagon.interactableZoneController?.indicatorTMP?.Text}" : $"{name} not bought");
         yield return d.Idle(0.5f);
     }
+
+    /// <summary>Harvests the wagon's price and stands in its zone until it is bought (what is left in the backpack then goes into the stock).</summary>
+    private static IEnumerator BuyStorageWagon(AutoplayDriver d, ResourcesWagonController storage) => BuyWagon(d, storage, "fuel storage wagon");
 }

@@ -18,6 +18,7 @@ public static partial class AutoplayScripts
         ["idle"] = Idle,
         ["night"] = Night,
         ["train"] = Train,
+        ["rescue"] = Rescue,
     };
 
     public static IEnumerable<string> Names => Scripts.Keys;

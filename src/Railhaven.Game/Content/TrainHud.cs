@@ -11,13 +11,14 @@ public static class TrainHud
     public static void Build(Transform hud)
     {
         var holder = UiBuilder.Child("Train Drive", hud);
+        holder.GetComponent<RectTransform>()!.Stretch();
         var driver = holder.AddComponent<TrainDriveButton>();
         var button = UiBuilder.Button("Train Button", holder.Transform, TrainDriveButton.Word, TopRight, new Vector2(-150, 170), new Vector2(250, 100), Palette.ZoneBuild);
         button.GetComponent<RectTransform>()!.Pivot = new Vector2(1f, 0f);
         driver.button = button;
         driver.label = button.GetComponentInChildren<UIText>();
         driver.label!.FontSize = 40;
-        var message = UiBuilder.Text("Train Message", hud, "", TopRight, new Vector2(-330, 300), new Vector2(620, 70), 34, Palette.TextLight);
+        var message = UiBuilder.Text("Train Message", holder.Transform, "", TopRight, new Vector2(-330, 300), new Vector2(620, 70), 34, Palette.TextLight);
         message.Bold = true;
         message.RaycastTarget = false;
         driver.messageLabel = message;

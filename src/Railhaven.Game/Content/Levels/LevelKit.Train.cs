@@ -15,6 +15,7 @@ public sealed partial class LevelKit
     private const float Coupling = 0.5f;
     private const float ZoneSide = 3.2f;
     private static readonly Vector2 WagonZoneSize = new(2.6f, 2.8f);
+    private static readonly Color ChimneySmokeColor = Color.FromHex("#8E8E96");
 
     private TrainController? train;
     private readonly List<TrainWagonModel> wagons = new();
@@ -58,7 +59,7 @@ public sealed partial class LevelKit
         pile.SetActive(false);
         wagon.fillIndicatorTr = pile.Transform;
         wagon.fuelResourcePrefab = FlyingItemTemplate();
-        var fuelBoard = ZoneDisplay.Board(car, "Fuel Panel", new Vector2(200, 96), 4.2f);
+        var fuelBoard = ZoneDisplay.Board(car, "Fuel Panel", new Vector2(120, 190), 3.4f, background: false);
         wagon.fuelResourceGuidanceController = ZoneDisplay.CostPanel(fuelBoard, 1);
         wagon.interactableZoneController = WagonCarZone(car, wagon, cost.Length, Palette.ZoneUpgrade);
         Controller.stockPoint = wagon.interactableZoneController.Transform;
@@ -196,6 +197,13 @@ public sealed partial class LevelKit
     {
         var site = PropKit.Empty(car, "Chimney", new Vector3(-0.6f, 2.2f, 2.15f));
         var smoke = Smoke(site);
+        var system = smoke.SceneObject.GetComponent<ParticleSystem>()!;
+        system.RateOverTime = 18f;
+        system.MaxParticles = 80;
+        system.StartSize = new FloatRange(0.4f, 0.6f);
+        system.EndSize = 2.2f;
+        system.StartColor = ChimneySmokeColor;
+        system.ColorOverLifeEnd = ChimneySmokeColor.WithAlpha(0f);
         smoke.SceneObject.SetActive(true);
         site.SetActive(false);
         return site;
