@@ -16,6 +16,8 @@ public class BaseTrainWagonController : Component
     public SceneObject? lightsHolder;
     // Interaction Zone
     public TrainWagonZoneInteractableController? interactableZoneController;
+    /// <summary>Where the bought wagon's next level is paid for; none on a wagon without levels.</summary>
+    public WagonUpgradeZoneController? upgradeZone;
 
     [NotCloned] public TrainWagonModel? currentWagonModel;
     [NotCloned] public bool isPlayerInteracting;
@@ -39,6 +41,7 @@ public class BaseTrainWagonController : Component
         _trainWagonModel.trainWagonController = this;
         EvaluateWagonAppearance();
         ToggleLights(false);
+        upgradeZone?.Refresh(false);
     }
 
     /// <summary>The price on the zone and the needed resources over it.</summary>
@@ -63,8 +66,12 @@ public class BaseTrainWagonController : Component
 
     private void ShowFillBar(bool state) => interactableZoneController?.fillIndicatorTr?.Parent?.SceneObject.SetActive(state);
 
-    /// <summary>The zone answers only while the train stands.</summary>
-    protected void ToggleZone(bool isDriving) => interactableZoneController?.SceneObject.SetActive(!isDriving);
+    /// <summary>The zones answer only while the train stands.</summary>
+    protected void ToggleZone(bool isDriving)
+    {
+        interactableZoneController?.SceneObject.SetActive(!isDriving);
+        upgradeZone?.Refresh(isDriving);
+    }
 
     /// <summary>The character (null) or a worker (its collider) entered.</summary>
     public virtual void InteractableZoneController_OnZoneEntered(Component? component)
@@ -98,18 +105,20 @@ public class BaseTrainWagonController : Component
     {
         Celebrate();
         Store();
+        upgradeZone?.Refresh(false);
     }
 
     /// <summary>Nothing to sell in a plain wagon.</summary>
     public virtual void SellResources() { }
 
-    public virtual void OnPaidUpgradeResource() { }
+    public virtual void OnPaidUpgradeResource() => upgradeZone?.ShowProgress();
 
-    /// <summary>The new level's look, stored with its level.</summary>
+    /// <summary>The new level's look, stored with its level; the zone then offers the level after, if there is one.</summary>
     public virtual void OnWagonUpgraded()
     {
         Celebrate();
         Store();
+        upgradeZone?.Refresh(false);
     }
 
     private void Celebrate()

@@ -27,14 +27,29 @@ public sealed class PassengersWagonController : BaseTrainWagonController
         InitSeats();
     }
 
-    /// <summary>One seat per unit of the current capacity, as far as the designer's seat points go.</summary>
+    /// <summary>
+    /// One seat per unit of the current capacity, as far as the designer's seat points go. After an upgrade the
+    /// seats already made keep their passengers and the new ones are added behind them.
+    /// </summary>
     public void InitSeats()
     {
         int n = Math.Min(currentWagonModel?.GetCurrentCapacity() ?? 0, seatingPoints.Length);
         if (currentWagonModel != null && n < currentWagonModel.GetCurrentCapacity())
             GameLog.Warning($"Passenger wagon {currentWagonModel.id} has {seatingPoints.Length} seat points for {currentWagonModel.GetCurrentCapacity()} seats; {n} seats are made.");
-        currentSeatingSlotModels = new SeatingSlotModel[n];
-        for (int i = 0; i < n; i++) currentSeatingSlotModels[i] = new SeatingSlotModel { seatTr = seatingPoints[i] };
+        if (n <= currentSeatingSlotModels.Length) return;
+        var seats = new SeatingSlotModel[n];
+        Array.Copy(currentSeatingSlotModels, seats, currentSeatingSlotModels.Length);
+        for (int i = currentSeatingSlotModels.Length; i < n; i++) seats[i] = new SeatingSlotModel { seatTr = seatingPoints[i] };
+        currentSeatingSlotModels = seats;
+    }
+
+    /// <summary>More seats at the new level, the occupancy shown against them, and a waiting survivor told.</summary>
+    public override void OnWagonUpgraded()
+    {
+        base.OnWagonUpgraded();
+        InitSeats();
+        UpdatePassengersStatus();
+        onSeatFreed?.Invoke();
     }
 
     /// <summary>Seats that can be sat on: never more than were made.</summary>

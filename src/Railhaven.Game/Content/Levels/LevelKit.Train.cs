@@ -118,7 +118,9 @@ public sealed partial class LevelKit
     private void AddWagon(TrainWagonModel model)
     {
         var car = model.obj!;
-        car.GetComponent<BaseTrainWagonController>()!.lightsHolder = Lamps(car, WagonLength, front: false);
+        var wagon = car.GetComponent<BaseTrainWagonController>()!;
+        wagon.lightsHolder = Lamps(car, WagonLength, front: false);
+        if (model.upgradeResourceCosts.Length > 0) wagon.upgradeZone = UpgradeZone(car, wagon, model.upgradeResourceCosts.Length);
         AddCar(model, nextOffset);
         nextOffset += WagonLength + Coupling;
     }
@@ -171,6 +173,17 @@ public sealed partial class LevelKit
     {
         var zone = PropKit.Zone(car, "Wagon Zone", new Vector3(ZoneSide, 0, 0), WagonZoneSize, color);
         return WagonZone(zone, costEntries, color);
+    }
+
+    /// <summary>The zone where the wagon's next level is paid for, on the platform side, away from the working zone.</summary>
+    private WagonUpgradeZoneController UpgradeZone(SceneObject car, BaseTrainWagonController wagon, int costEntries)
+    {
+        var zone = PropKit.Zone(car, "Upgrade Zone", new Vector3(-ZoneSide, 0, 0), WagonZoneSize, Palette.ZoneUpgrade);
+        var upgrade = zone.AddComponent<WagonUpgradeZoneController>();
+        upgrade.wagon = wagon;
+        upgrade.interactableZoneController = WagonZone(zone, costEntries, Palette.ZoneUpgrade);
+        zone.SetActive(false);
+        return upgrade;
     }
 
     private static SceneObject Lamps(SceneObject car, float length, bool front)

@@ -115,4 +115,29 @@ public sealed class WagonRulesTests
         game.Level.RaiseDayNightTimeChanged(true);
         Assert.All(TrainGame.Train.trainWagonModels, m => Assert.False(m.trainWagonController!.lightsHolder!.ActiveSelf));
     }
+
+    [Fact]
+    public void The_upgrade_zone_takes_the_next_levels_price_stores_the_level_and_gives_the_passenger_wagon_more_seats()
+    {
+        using var game = new LevelZeroGame();
+        var wagon = TrainGame.Train.GetPassengerWagon()!;
+        Assert.False(wagon.upgradeZone!.SceneObject.ActiveSelf);
+        TrainGame.Buy(game, wagon);
+        var model = wagon.currentWagonModel!;
+        Assert.True(wagon.upgradeZone.SceneObject.ActiveSelf);
+        int first = model.upgradeResourceCosts[0].amount;
+        game.Store(ResourceType.Wood, 100);
+        game.MoveTo(wagon.upgradeZone.Transform.Position);
+        for (int i = 0; i < 120 && model.currentLevel == 0; i++) game.Frames(1);
+        game.MoveTo(LevelZeroGame.Away);
+        // one level per visit: the second level's price waits for the next entry
+        Assert.Equal(1, model.currentLevel);
+        Assert.Equal(100 - first, game.Stored(ResourceType.Wood));
+        Assert.Equal(TrainWagonModel.NextUpgradeAmount(first, 1, model.upgradeCostMultiplierPerLevel), model.upgradeResourceCosts[0].amount);
+        Assert.Equal(new[] { false, true, false }, wagon.wagonTierModels.Select(t => t.ActiveSelf));
+        Assert.Equal(model.GetCurrentCapacity(), wagon.currentSeatingSlotModels.Length);
+        Assert.Equal($"0/{model.GetCurrentCapacity()}", wagon.interactableZoneController!.indicatorTMP!.Text);
+        var record = DataManager.instance.GetTrainData(Level0.WorldID)!.wagonDataModels!.Single(w => w.wagonType == WagonType.Passenger);
+        Assert.Equal((true, 1), (record.isPurchased, record.level));
+    }
 }
