@@ -45,6 +45,9 @@ public sealed class SurvivorRideTests
         Assert.Equal("0/4", wagon.interactableZoneController.indicatorTMP.Text);
         game.Game.Seconds(10f);
         Assert.Equal(1, SurvivorPayouts(value));
+        // the fuel went into the ride and nothing was left to sell: the money gained is the rescue value alone
+        Assert.Equal((0, Level0.StationFuelNeeds[1]), (AutoplayScripts.UnitsInStock(), train.fuelBurnt));
+        Assert.Equal(25f + value, MoneyManager.instance.currentMoney, 3);
     }
 
     [Fact]
@@ -75,5 +78,24 @@ public sealed class SurvivorRideTests
         Assert.Equal(1, Seated(wagon));
         game.Game.Seconds(20f);
         Assert.Equal(seats, SurvivorPayouts(waiting.currentSurvivorModel!.rescuveValue));
+    }
+
+    // with a 3 s rescue, staying past 90 % of it rescues (2.75 s: 92 %); leaving earlier (2.6 s: 87 %) does not, and the next visit starts over
+    [Theory]
+    [InlineData(2.75f, true)]
+    [InlineData(2.6f, false)]
+    public void Staying_past_nine_tenths_of_the_rescue_time_rescues(float stay, bool rescued)
+    {
+        using var game = new LevelZeroGame();
+        var survivor = SurvivorsManager.instance.GetSurvivorModel()!.survivorController!;
+        var spot = new System.Numerics.Vector3(8f, 0f, -20f);
+        survivor.SpawnSurvivor(spot);
+        game.MoveTo(spot + new System.Numerics.Vector3(1f, 0f, 0f));
+        game.Game.Seconds(stay - 3 * GameHarness.FrameTime);
+        game.MoveTo(spot + new System.Numerics.Vector3(12f, 0f, 0f));
+        game.Frames(5);
+        Assert.Equal(rescued, survivor.currentSurvivorModel!.isRescued);
+        Assert.Equal(rescued, survivor.isHandlingInteraction);
+        Assert.Equal(rescued ? survivor.rescuedColor : Palette.SurvivorShirt, survivor.bodyRenderer!.Color);
     }
 }
