@@ -56,9 +56,18 @@ public sealed partial class TrainController
         StartRoutine(FeedAndDrive(NextStationIndex()));
     }
 
+    /// <summary>
+    /// The journey is stored as made before the first unit of fuel leaves the stock, so a run that ends during
+    /// the ride starts at the next station with the fuel spent, never back at the old one with the fuel gone.
+    /// </summary>
     private IEnumerator FeedAndDrive(int next)
     {
         int need = FuelNeed(next);
+        if (level!.currentLevelProgressionData is { } progress)
+        {
+            progress.driveData = level.trainStationDistances[next];
+            progress.stationProgress = next;
+        }
         var storage = GetBoughtFuelStorageWagon();
         var target = GetLocomotive()?.fuelTargetTr ?? Transform;
         if (storage != null && need > 0)
@@ -74,6 +83,7 @@ public sealed partial class TrainController
             yield return LastFlight;
             storage.ToggleResourceIndicator(false);
         }
+        DataManager.instance.Save(false);
         GameLog.Info(string.Format(DepartLog, next, level!.trainStationDistances[next], need, storage?.GetFuelType().collectableSharedType));
         yield return Drive(next, need);
         busy = false;
@@ -107,11 +117,6 @@ public sealed partial class TrainController
     {
         stationProgress = station;
         level!.currentStationIndex = station;
-        if (level.currentLevelProgressionData is { } progress)
-        {
-            progress.driveData = distance;
-            progress.stationProgress = station;
-        }
         GameLog.Info(string.Format(ArrivalLog, station, distance));
         ToggleWheels(false);
         SetDriving(false);

@@ -65,4 +65,25 @@ public sealed class TrainRunTests : IDisposable
             Assert.Equal(2, train.NextStationIndex());
         }
     }
+
+    [Fact]
+    public void A_run_killed_during_the_ride_starts_at_the_next_station_with_the_fuel_spent_and_the_rest_kept()
+    {
+        int fuel = Level0.StationFuelNeeds[1];
+        using (var game = new LevelZeroGame(dir))
+        {
+            TrainGame.Buy(game, TrainGame.Train.GetWagon<ResourcesWagonController>()!);
+            game.Store(ResourceType.Shrub, fuel + 4);
+            TrainGame.Train.RequestDrive();
+            for (int i = 0; i < 600 && !TrainGame.Train.isDriving; i++) game.Frames(1);
+            game.Frames(30);
+            Assert.True(TrainGame.Train.isDriving);
+        }
+        using (var game = new LevelZeroGame(dir))
+        {
+            var train = TrainGame.Train;
+            Assert.Equal((1, game.Level.trainStationDistances[1]), (train.stationProgress, train.currentDistance));
+            Assert.Equal(4, game.Stored(ResourceType.Shrub));
+        }
+    }
 }
