@@ -35,9 +35,15 @@ public sealed class SurvivorRideTests
         Assert.False(wagon.interactableZoneController.SceneObject.ActiveSelf);
         game.Game.Seconds(1f);
         Assert.Same(seat.seatTr, survivor.Transform.Parent);
+        var locomotive = train.GetLocomotive()!;
+        var wheels = train.SceneObject.GetComponentsInChildren<SpinObj>().Where(w => w.SceneObject.Name.StartsWith("Wheel")).ToList();
+        Assert.All(wheels, w => Assert.True(w.doSpin && w.spinSpeed > 0f));
+        Assert.True(locomotive.smokeHolder!.ActiveSelf);
         Assert.True(System.Numerics.Vector3.Distance(seat.seatTr!.Position, survivor.Transform.Position) < 0.01f);
         for (int i = 0; i < 3000 && train.isDriving; i++) game.Frames(1);
         Assert.Equal(1, train.stationProgress);
+        Assert.All(wheels, w => Assert.False(w.doSpin));
+        Assert.False(locomotive.smokeHolder.ActiveSelf);
         game.Game.Seconds(25f);
         int value = survivor.currentSurvivorModel!.rescuveValue;
         Assert.Equal(1, SurvivorPayouts(value));
