@@ -22,7 +22,7 @@ public static class BenchRunner
         Section(output, "progress", () => ProgressBench.Run(output, options.Soak));
         Section(output, "upgrades panel", () => UpgradesPanelBench.Run(output));
         Section(output, "night", () => NightBench.Run(output, options));
-        Section(output, "train", () => TrainBench.Run(output));
+        Section(output, "train", () => TrainBench.Run(output, options));
         Section(output, "window", () => WindowFpsBench.Run(output, options));
         return 0;
     }

@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
+using Raylib_cs;
+using Railhaven.Desktop.Rendering;
 using Railhaven.Engine;
 using Railhaven.Game;
 
@@ -15,7 +17,13 @@ public static class TrainBench
     private const float Frame = 1f / 60f;
     private const int Flights = 10;
 
-    public static void Run(TextWriter output)
+    public static void Run(TextWriter output, HostOptions options)
+    {
+        RunHeadless(output);
+        RunWindow(output, options);
+    }
+
+    private static void RunHeadless(TextWriter output)
     {
         string dir = Directory.CreateTempSubdirectory("railhaven-bench-train-").FullName;
         DataFolder.Override(dir);
@@ -34,6 +42,46 @@ public static class TrainBench
         }
         finally
         {
+            DataFolder.Override(null);
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>The window's frame rate during the same ride, the camera following the character in the cab, at 540×960 (needs a display).</summary>
+    private static void RunWindow(TextWriter output, HostOptions options)
+    {
+        if (options.Headless || !WindowFpsBench.HasDisplay())
+        {
+            output.WriteLine("train window fps: skipped (" + (options.Headless ? "--headless" : "no DISPLAY") + ")");
+            return;
+        }
+        string dir = Directory.CreateTempSubdirectory("railhaven-bench-train-window-").FullName;
+        DataFolder.Override(dir);
+        if (!GameWindow.Open(HostOptions.DefaultWidth, HostOptions.DefaultHeight, "Railhaven train bench", targetFps: 0))
+        {
+            output.WriteLine("train window fps: skipped (no window could be opened)");
+            return;
+        }
+        try
+        {
+            using var world = GameBoot.CreateWorld(seed: 1, Preferences.Load(dir));
+            world.ScreenSize = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            if (!Prepare(world, output, out _)) return;
+            using var renderer = new SceneRenderer();
+            var fps = new double[8];
+            for (int r = 0; r < fps.Length; r++)
+            {
+                var watch = Stopwatch.StartNew();
+                for (int i = 0; i < 60; i++) world.Step(Frame, () => { Raylib.BeginDrawing(); renderer.Draw(world); Raylib.EndDrawing(); });
+                fps[r] = 60 / watch.Elapsed.TotalSeconds;
+            }
+            Array.Sort(fps);
+            output.WriteLine($"train window fps: median {fps[fps.Length / 2]:0.0} fps, best {fps[^1]:0.0}, worst {fps[0]:0.0} at {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} " +
+                             $"while the camera follows the ride (driving: {TrainController.instance.isDriving}) (goal >= {WindowFpsBench.GoalFps}) {FrameCostBench.Verdict(fps[fps.Length / 2] >= WindowFpsBench.GoalFps)}");
+        }
+        finally
+        {
+            Raylib.CloseWindow();
             DataFolder.Override(null);
             try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
         }
@@ -60,6 +108,8 @@ public static class TrainBench
         FillSeats(train.GetPassengerWagon()!);
         var storage = train.GetWagon<ResourcesWagonController>()!;
         CollectablesManager.instance.DidCollectResource(new ResourceStatsModel { resourceVariation = storage.GetFuelType(), amount = 60 });
+        // The purchases' effects and saves settle before the standing level is measured.
+        for (int i = 0; i < 600; i++) world.Step(Frame);
         standingBytes = Measure(world, 300).Bytes;
         // A slow train and slow items, so both are still under way through the measurement.
         train.maxDriveSpeed = 2f;
