@@ -140,4 +140,27 @@ public sealed class WagonRulesTests
         var record = DataManager.instance.GetTrainData(Level0.WorldID)!.wagonDataModels!.Single(w => w.wagonType == WagonType.Passenger);
         Assert.Equal((true, 1), (record.isPurchased, record.level));
     }
+
+    [Fact]
+    public void Stepping_into_the_locomotives_zone_feeds_it_boards_the_character_and_closes_the_wagon_zones_for_the_ride()
+    {
+        using var game = new LevelZeroGame();
+        var train = TrainGame.Train;
+        var storage = train.GetWagon<ResourcesWagonController>()!;
+        TrainGame.Buy(game, storage);
+        game.Store(ResourceType.Shrub, Level0.StationFuelNeeds[1] + 3);
+        game.MoveTo(train.GetLocomotive()!.GetInteractionZoneTarget().Position);
+        for (int i = 0; i < 600 && !train.isDriving; i++) game.Frames(1);
+        Assert.True(train.isDriving);
+        Assert.Equal(3, game.Stored(ResourceType.Shrub));
+        Assert.True(game.Player.IsDrivingTrain());
+        Assert.All(train.trainWagonModels, m => Assert.False(m.trainWagonController!.interactableZoneController!.SceneObject.ActiveSelf));
+        game.Frames(1);
+        Assert.False(game.World.FindObjectOfType<TrainDriveButton>()!.button!.SceneObject.ActiveSelf);
+        for (int i = 0; i < 3000 && train.isDriving; i++) game.Frames(1);
+        game.Game.Seconds(3f);
+        Assert.False(game.Player.IsDrivingTrain());
+        Assert.Null(game.Player.Transform.Parent);
+        Assert.All(train.trainWagonModels, m => Assert.True(m.trainWagonController!.interactableZoneController!.SceneObject.ActiveSelf));
+    }
 }
