@@ -86,4 +86,36 @@ public sealed class TrainRunTests : IDisposable
             Assert.Equal(4, game.Stored(ResourceType.Shrub));
         }
     }
+
+    [Fact]
+    public void After_a_night_of_raids_the_stock_splits_into_loot_fuel_sale_and_what_is_left()
+    {
+        const int stocked = 40;
+        using var game = new LevelZeroGame(dir);
+        var train = TrainGame.Train;
+        var level = game.Level;
+        TrainGame.Buy(game, train.GetWagon<ResourcesWagonController>()!);
+        game.Store(ResourceType.Shrub, stocked);
+        level.dayLength = 2f;
+        level.nightLength = 25f;
+        game.MoveTo(new System.Numerics.Vector3(30f, 0f, 80f));
+        for (int i = 0; i < 60 * 60 && (level.isDayTime || level.nightsBegun == 0); i++) game.Frames(1);
+        for (int i = 0; i < 60 * 60 && !level.isDayTime; i++) game.Frames(1);
+        level.dayLength = 10_000f;
+        game.Game.Seconds(30f);
+        var enemies = EnemiesManager.instance;
+        Assert.True(enemies.totalLooted > 0);
+        Assert.Equal(enemies.totalLooted, enemies.totalCarriedAway + enemies.CarriedNow() + enemies.totalDropped);
+
+        float money = MoneyManager.instance.currentMoney;
+        game.MoveTo(LevelZeroGame.Away);
+        train.RequestDrive();
+        for (int i = 0; i < 600 && !train.isDriving; i++) game.Frames(1);
+        for (int i = 0; i < 3000 && train.isDriving; i++) game.Frames(1);
+        game.Game.Seconds(15f);
+        Assert.Equal(1, train.stationProgress);
+        int sold = stocked - enemies.totalLooted - train.fuelBurnt;
+        Assert.Equal(0, AutoplayScripts.UnitsInStock());
+        Assert.Equal(money + 3f * sold, MoneyManager.instance.currentMoney, 3);
+    }
 }
