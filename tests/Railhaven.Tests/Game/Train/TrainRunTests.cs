@@ -118,4 +118,26 @@ public sealed class TrainRunTests : IDisposable
         Assert.Equal(0, AutoplayScripts.UnitsInStock());
         Assert.Equal(money + 3f * sold, MoneyManager.instance.currentMoney, 3);
     }
+
+    [Fact]
+    public void Level_one_has_its_own_train_that_rides_to_its_first_station_on_its_own_fuel_need()
+    {
+        using var game = new GameHarness(dir);
+        game.Frames(2);
+        DataManager.instance.GetCurrentChapterProgress().levelProgressionData!.levelID = 1;
+        for (int i = 0; i < 1200 && !(LevelController.HasInstance && LevelController.instance.IsRestored); i++) game.Frames(1);
+        var train = TrainController.instance;
+        Assert.Equal(Level1.TrainDistance, train.currentDistance);
+        var smith = train.GetWagon<SmithWagonController>()!;
+        Assert.Equal((ResourceType.Rock, ResourceType.Iron), (smith.tradableResource.resourceType, smith.rewardResource.resourceType));
+        var storage = train.GetWagon<ResourcesWagonController>()!;
+        var offer = storage.currentWagonModel!.purchaseResourceCost.Single();
+        var stems = new ResourceStatsModel { resourceVariation = offer.resourceVariation, amount = offer.amount };
+        while (stems.amount > 0) storage.currentWagonModel.PurchaseWagon(stems, false);
+        Assert.True(storage.currentWagonModel.isPurchased);
+        CollectablesManager.instance.DidCollectResource(new ResourceStatsModel { resourceVariation = ResourceCatalogue.Kind(ResourceType.Shrub, 1), amount = Level1.StationFuelNeeds[1] });
+        train.RequestDrive();
+        for (int i = 0; i < 3600 && (train.isDriving || train.stationProgress == 0); i++) game.Frames(1);
+        Assert.Equal((1, LevelController.instance.trainStationDistances[1], Level1.StationFuelNeeds[1]), (train.stationProgress, train.currentDistance, train.fuelBurnt));
+    }
 }
