@@ -24,7 +24,7 @@ public static partial class AutoplayScripts
         var rope = level.GetLootableController(0, 0);
         var machine = level.GetMachineModel(0, 0);
         var bridge = level.GetBuildableController(0, 0);
-        var deposit = d.World.FindObjectOfType<DepositPointController>();
+        var deposit = d.World.FindObjectOfType<ResourcesWagonController>();
         if (machine != null && bridge is { isCompleted: true })
         {
             // A later run on the same data: say what the game shows of the earlier one.
@@ -33,10 +33,11 @@ public static partial class AutoplayScripts
         }
         if (stand == null || rope == null || machine?.baseMachineController is not SawMachineController saw || bridge == null || deposit == null)
         {
-            d.Note("level 0's stand, rope, saw machine, bridge or deposit point is missing");
+            d.Note("level 0's stand, rope, saw machine, bridge or fuel storage wagon is missing");
             yield break;
         }
 
+        yield return BuyStorageWagon(d, deposit);
         yield return Gather(d, Stems, 6);
         yield return Gather(d, Shrubs, 9);
         yield return Deposit(d, deposit);
@@ -117,14 +118,15 @@ public static partial class AutoplayScripts
     private static int Carried(CollectablesBagModel bag, HashSet<ResourceType> kinds) =>
         bag.currentResourceStats.Where(s => kinds.Contains(s.resourceVariation.collectableSharedType)).Sum(s => s.amount);
 
-    /// <summary>Stands in the "DEPOSIT" zone until the backpack is empty.</summary>
-    private static IEnumerator Deposit(AutoplayDriver d, DepositPointController deposit)
+    /// <summary>Stands in the fuel storage wagon's "DEPOSIT" zone until the backpack is empty.</summary>
+    private static IEnumerator Deposit(AutoplayDriver d, ResourcesWagonController deposit)
     {
         var bag = CollectablesManager.instance.currentCollectablesBagModel!;
-        yield return d.WalkTo(deposit.Transform.Position, 0.4f, timeout: 30f);
+        var zone = deposit.GetInteractionZoneTarget();
+        yield return d.WalkTo(zone.Position, 0.4f, timeout: 30f);
         yield return d.Until(() => bag.carryingAmount == 0, 3f);
         d.Note("deposited; stored: " + StoredSummary());
-        yield return d.WalkTo(deposit.Transform.Position + new Vector3(3f, 0f, 2f), 0.5f);
+        yield return d.WalkTo(zone.Position + new Vector3(3f, 0f, 2f), 0.5f);
     }
 
     /// <summary>At the stand: reads the tool panel's price, presses UPGRADE when it is usable, and steps out.</summary>

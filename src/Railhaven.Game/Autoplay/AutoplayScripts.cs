@@ -17,6 +17,8 @@ public static partial class AutoplayScripts
         ["shop"] = VisitShop,
         ["idle"] = Idle,
         ["night"] = Night,
+        ["train"] = Train,
+        ["rescue"] = Rescue,
     };
 
     public static IEnumerable<string> Names => Scripts.Keys;

@@ -11,8 +11,13 @@ public static class CharacterBuilder
     {
         var root = SceneObject.CreateTemplate("Survivor");
         root.Layer = TextResources.LAYER_SURVIVOR;
-        root.AddComponent<SurvivorController>();
+        var survivor = root.AddComponent<SurvivorController>();
         Body(root, Palette.SurvivorShirt, Palette.TrainDark);
+        survivor.bodyRenderer = root.Transform.Find("Body")!.SceneObject.GetComponent<MeshRenderer>();
+        var agent = root.AddComponent<NavAgent>();
+        agent.Speed = 3f;
+        agent.StoppingDistance = 0.3f;
+        survivor.circularProgressBarController = MachineBoard.ProgressBar(ZoneDisplay.Board(root, "Rescue Bar", new Vector2(100, 100), 2.6f, background: false));
         Part(root, "Bundle", PrimitiveShape.Sphere, new Vector3(0, 1.1f, -0.3f), new Vector3(0.42f, 0.38f, 0.3f), Palette.Canvas);
         Part(root, "Hat", PrimitiveShape.Cylinder, new Vector3(0, 2.0f, 0), new Vector3(0.5f, 0.08f, 0.5f), Palette.Rope);
         return root;

@@ -24,6 +24,7 @@ public static class MenuPanels
         var gamePlayPanel = UiBuilder.Panel("GamePlay Panel", canvas.Transform);
         GamePlayHud.Build(gamePlayPanel.Transform);
         UpgradePanels.Build(menu, gamePlayPanel.Transform);
+        TrainHud.Build(gamePlayPanel.Transform);
         TradePanel.Build(menu, gamePlayPanel.Transform);
         ShopPanels.Build(menu, gamePlayPanel.Transform);
         SettingsPanel.Build(gamePlayPanel.Transform);

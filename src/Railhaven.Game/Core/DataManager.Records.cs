@@ -83,7 +83,11 @@ public sealed partial class DataManager
         }
         world.wagonDataModels ??= new();
         var wagon = world.wagonDataModels.Find(w => w.wagonID == newWagonModel.wagonID && w.wagonType == newWagonModel.wagonType);
-        if (wagon != null) wagon.isPurchased = newWagonModel.isPurchased;
+        if (wagon != null)
+        {
+            wagon.isPurchased = newWagonModel.isPurchased;
+            wagon.level = newWagonModel.level;
+        }
         else world.wagonDataModels.Add(newWagonModel);
     }
 

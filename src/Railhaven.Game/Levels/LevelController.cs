@@ -88,6 +88,7 @@ public sealed partial class LevelController : MonoSingleton<LevelController>
         if (currentLevelProgressionData != null && currentLevelProgressionData.driveData < 0)
             currentLevelProgressionData.driveData = initialStartPos;
         InitRailwayBuildingElements();
+        if (TrainController.HasInstance) TrainController.instance.InitTrain(this);
         int lvl = World.Preferences.GetInt(TextResources.KEY_GAME_LEVEL, 1);
         SessionManager.instance.LogGameStarted(lvl, currentLevelModel?.chapterID ?? 0, currentLevelModel?.levelID ?? 0);
     }

@@ -2,9 +2,11 @@ using Railhaven.Engine;
 
 namespace Railhaven.Game;
 
-/// <summary>The pool of survivors placed in the level.</summary>
+/// <summary>The pool of survivors placed in the level: five made at start, one more whenever all are in use.</summary>
 public sealed class SurvivorsManager : MonoSingleton<SurvivorsManager>
 {
+    public const int InitialPoolSize = 5;
+
     public SurvivorModel baseSurvivorModel = new();
     [NotCloned] public List<SurvivorModel>? currentSurvivorModels;
     [NotCloned] public int survivorID;
@@ -15,14 +17,25 @@ public sealed class SurvivorsManager : MonoSingleton<SurvivorsManager>
         base.Init();
     }
 
-    public void InitSurvivors() => currentSurvivorModels ??= new();
+    protected override void Start() => InitSurvivors();
+
+    public void InitSurvivors()
+    {
+        if (currentSurvivorModels != null) return;
+        currentSurvivorModels = new();
+        for (int i = 0; i < InitialPoolSize; i++) CreateSurvivor();
+    }
 
     /// <summary>A free pooled survivor; one more is created when all are in use.</summary>
     public SurvivorModel? GetSurvivorModel()
     {
         InitSurvivors();
         var free = currentSurvivorModels!.Find(s => s.obj is { ActiveSelf: false, IsDestroyed: false });
-        if (free != null) return free;
+        return free ?? CreateSurvivor();
+    }
+
+    private SurvivorModel? CreateSurvivor()
+    {
         if (baseSurvivorModel.obj == null) return null;
         var obj = World.Instantiate(baseSurvivorModel.obj, Transform);
         obj.SetActive(false);
@@ -33,8 +46,8 @@ public sealed class SurvivorsManager : MonoSingleton<SurvivorsManager>
             survivorController = obj.GetComponent<SurvivorController>(),
             rescuveValue = baseSurvivorModel.rescuveValue,
         };
-        if (model.survivorController != null) model.survivorController.currentSurvivorModel = model;
-        currentSurvivorModels.Add(model);
+        model.survivorController?.InitSurvivor(model);
+        currentSurvivorModels!.Add(model);
         return model;
     }
 

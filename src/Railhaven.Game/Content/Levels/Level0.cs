@@ -30,14 +30,16 @@ public static class Level0
     public static readonly Vector3 UpgradeLocation1 = new(9f, 0f, 88f);
     public static readonly Vector3 RopeSpot = new(26f, 0f, 19f);
     public static readonly Vector3 SawMachineZone = new(7f, 0f, 24f);
-    /// <summary>Beside the train's wagon, where the backpack is emptied into the stored resources.</summary>
-    public static readonly Vector3 DepositSpot = new(3.6f, 0f, -14f);
     public static readonly Vector3 BridgeSouthEnd = new(14f, 0f, 42f);
     public static readonly Vector3 MagicianSpot = new(11f, 0f, 140f);
     public static readonly Vector3 PortalBookSpot = new(13f, 0f, 154f);
     public const float RiverZ = 48f;
     public const float RiverWidth = 6f;
     public const float TrainDistance = 20f;
+    /// <summary>The first stop after the start, short of the first damaged stretch.</summary>
+    public const float FirstStationZ = 14f;
+    /// <summary>Shrubs burnt to reach each station from the one before (the start station needs none).</summary>
+    public static readonly int[] StationFuelNeeds = { 0, 6, 20 };
 
     public static SceneObject Build() => BuildKit().Finish();
 
@@ -68,9 +70,9 @@ public static class Level0
         float trackLength = track.Length;
         kit.RailwayBridge(kit.DistanceAtZ(RiverZ - RiverWidth / 2 - 1.5f), kit.DistanceAtZ(RiverZ + RiverWidth / 2 + 1.5f));
         kit.River(RiverZ, RiverWidth, BridgeSouthEnd.X - 2.5f, BridgeSouthEnd.X + 2.5f);
-        kit.Train(TrainDistance);
-        kit.DepositPoint(DepositSpot);
+        BuildTrain(kit);
         kit.Station(TrainDistance, -1f);
+        kit.Station(kit.DistanceAtZ(FirstStationZ), -1f);
         kit.Station(MathF.Min(trackLength - 12f, kit.DistanceAtZ(150f)), -1f);
 
         // Section 0: the meadow.
@@ -156,6 +158,18 @@ public static class Level0
             (new Vector3(35f, -6f, -70f), new Vector3(30f, 18f, 20f), Palette.Pine),
         });
         return kit;
+    }
+
+    /// <summary>The locomotive, the fuel storage wagon (burning shrubs), a saw wagon and a passenger wagon.</summary>
+    private static void BuildTrain(LevelKit kit)
+    {
+        kit.Train(TrainDistance, StationFuelNeeds);
+        kit.FuelStorageWagon(1, ResourceType.Shrub, new[] { ResourceCatalogue.Cost(ResourceType.Wood, 10) },
+            ResourceCatalogue.Cost(ResourceType.Stem, 5));
+        kit.TradingWagon<SawWagonController>(2, ResourceType.Wood, ResourceType.WoodPlank, LevelKit.PlankTradeRatio, Palette.WagonGreen,
+            new[] { ResourceCatalogue.Cost(ResourceType.Wood, 10) }, ResourceCatalogue.Cost(ResourceType.Wood, 12));
+        kit.PassengerWagon(3, 4, new[] { ResourceCatalogue.Cost(ResourceType.Wood, 10) },
+            ResourceCatalogue.Cost(ResourceType.Stem, 4), ResourceCatalogue.Cost(ResourceType.Shrub, 4));
     }
 
     private static Vector2 V(float x, float z) => new(x, z);

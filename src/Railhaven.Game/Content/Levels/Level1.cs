@@ -31,6 +31,9 @@ public static class Level1
     public const float CreekZ = 52f;
     public const float CreekWidth = 5f;
     public const float TrainDistance = 18f;
+    public const float FirstStationZ = 10f;
+    /// <summary>Shrubs burnt to reach each station from the one before.</summary>
+    public static readonly int[] StationFuelNeeds = { 0, 8, 24 };
 
     public static SceneObject Build() => BuildKit().Finish();
 
@@ -57,9 +60,9 @@ public static class Level1
         }, (20f, 27f), (78f, 85f));
         kit.RailwayBridge(kit.DistanceAtZ(CreekZ - CreekWidth / 2 - 1.5f), kit.DistanceAtZ(CreekZ + CreekWidth / 2 + 1.5f));
         kit.River(CreekZ, CreekWidth, BridgeSouthEnd.X - 2.5f, BridgeSouthEnd.X + 2.5f);
-        kit.Train(TrainDistance);
-        kit.DepositPoint(new Vector3(3.6f, 0f, -14f));
+        BuildTrain(kit);
         kit.Station(TrainDistance, -1f);
+        kit.Station(kit.DistanceAtZ(FirstStationZ), -1f);
         kit.Station(MathF.Min(track.Length - 10f, kit.DistanceAtZ(122f)), -1f);
 
         var s0 = kit.Section(0, "Section 0 - Pine Slopes", -40f, Spawn0);
@@ -119,6 +122,18 @@ public static class Level1
             (new Vector3(0f, -6f, -68f), new Vector3(48f, 20f, 24f), Palette.GrassDark),
         });
         return kit;
+    }
+
+    /// <summary>The locomotive, the fuel storage wagon, a smith wagon forging rock into iron, and a passenger wagon.</summary>
+    private static void BuildTrain(LevelKit kit)
+    {
+        kit.Train(TrainDistance, StationFuelNeeds);
+        kit.FuelStorageWagon(1, ResourceType.Shrub, new[] { ResourceCatalogue.Cost(ResourceType.Wood, 12) },
+            ResourceCatalogue.Cost(ResourceType.Stem, 6));
+        kit.TradingWagon<SmithWagonController>(2, ResourceType.Rock, ResourceType.Iron, 3, Palette.Iron,
+            new[] { ResourceCatalogue.Cost(ResourceType.Rock, 10) }, ResourceCatalogue.Cost(ResourceType.Wood, 15));
+        kit.PassengerWagon(3, 6, new[] { ResourceCatalogue.Cost(ResourceType.Wood, 12) },
+            ResourceCatalogue.Cost(ResourceType.Stem, 6), ResourceCatalogue.Cost(ResourceType.Wood, 6));
     }
 
     private static Vector2 V(float x, float z) => new(x, z);

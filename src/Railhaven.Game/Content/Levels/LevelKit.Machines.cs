@@ -3,7 +3,7 @@ using Railhaven.Engine;
 
 namespace Railhaven.Game;
 
-/// <summary>The level's machines and the deposit place by the train.</summary>
+/// <summary>The level's machines.</summary>
 public sealed partial class LevelKit
 {
     /// <summary>Wood per plank at the saw machine.</summary>
@@ -75,21 +75,5 @@ public sealed partial class LevelKit
         var smoke = fx.AddComponent<FXSmokeController>();
         fx.SetActive(false);
         return smoke;
-    }
-
-    /// <summary>
-    /// The place by the train's wagon where the backpack is emptied into the stored resources; the stock is
-    /// kept there, so it is also where the thieves' raids end.
-    /// </summary>
-    public DepositPointController DepositPoint(Vector3 position)
-    {
-        var root = PropKit.EmptyAt(Props, "Deposit Point", position);
-        var zone = PropKit.Zone(root, "Deposit Zone", Vector3.Zero, new Vector2(2.6f, 2.6f), Palette.ZoneUpgrade);
-        var deposit = root.AddComponent<DepositPointController>();
-        deposit.interactableZoneController = WagonZone(zone, 0, Palette.ZoneUpgrade);
-        HideFillBar(deposit.interactableZoneController);
-        KeepClear(new Vector2(position.X, position.Z), 2f);
-        Controller.stockPoint = root.Transform;
-        return deposit;
     }
 }

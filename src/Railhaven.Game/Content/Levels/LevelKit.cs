@@ -311,21 +311,6 @@ public sealed partial class LevelKit
         PropKit.Mesh(Scenery, "Railway Bridge", kit.Build("Railway Bridge"), TrackPoint(mid), TrackYaw(mid));
     }
 
-    /// <summary>The train placeholder standing on the track at <paramref name="distance"/>: a locomotive and one wagon.</summary>
-    public SceneObject Train(float distance)
-    {
-        var train = PropKit.Empty(Props, "Train", TrackPoint(distance) + new Vector3(0, 0.28f, 0), TrackYaw(distance));
-        train.Layer = TextResources.LAYER_TRAIN;
-        var body = train.AddComponent<BoxCollider>();
-        body.Size = new Vector3(2.4f, 3f, 12.6f);
-        body.Center = new Vector3(0, 1.5f, -2.9f);
-        PropKit.Mesh(train, "Locomotive", PropMeshes.Locomotive, Vector3.Zero, motion: RenderMotion.Resting);
-        PropKit.Mesh(train, "Wagon 0", PropMeshes.Wagon, new Vector3(0, 0, -6.2f), motion: RenderMotion.Resting);
-        Controller.initialStartPos = distance;
-        KeepClear(new Vector2(train.Transform.Position.X, train.Transform.Position.Z - 3f), 7f);
-        return train;
-    }
-
     /// <summary>A station at <paramref name="distance"/>, its platform on <paramref name="side"/> of the track; returns its drop point.</summary>
     public Transform Station(float distance, float side)
     {

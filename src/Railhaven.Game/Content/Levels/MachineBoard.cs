@@ -15,18 +15,24 @@ public static class MachineBoard
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
     private static readonly Vector2 Left = new(0f, 0.5f);
 
-    public static void Dress(SceneObject site, SawMachineController machine)
+    public static void Dress(SceneObject site, SawMachineController machine) =>
+        (machine.tradeResourceGuidanceController, machine.progressBarController, machine.tradeResultTMP) = Build(site, Height);
+
+    public static void Dress(SceneObject site, TradingWagonController wagon, float height) =>
+        (wagon.tradeResourceGuidanceController, wagon.progressBarController, wagon.tradeResultTMP) = Build(site, height);
+
+    private static (PlayerGuidanceController, CircularProgressBarController, UIText) Build(SceneObject site, float height)
     {
-        var board = Canvas(site, "Machine Board", Size, Height);
-        machine.tradeResourceGuidanceController = Icons(board);
-        machine.progressBarController = ProgressBar(board);
-        var label = Canvas(site, "Trade Result", new Vector2(200, 90), Height + 1.1f);
+        var board = Canvas(site, "Machine Board", Size, height);
+        var icons = Icons(board);
+        var bar = ProgressBar(board);
+        var label = Canvas(site, "Trade Result", new Vector2(200, 90), height + 1.1f);
         var text = ZoneDisplay.Element(label, "Label", Middle, Vector2.Zero, new Vector2(200, 90)).AddComponent<UIText>();
         text.FontSize = 64;
         text.Bold = true;
         text.Color = Palette.TextGold;
-        machine.tradeResultTMP = text;
         label.SceneObject.SetActive(false);
+        return (icons, bar, text);
     }
 
     private static Transform Canvas(SceneObject site, string name, Vector2 size, float height) =>
@@ -50,7 +56,7 @@ public static class MachineBoard
         return guidance;
     }
 
-    private static CircularProgressBarController ProgressBar(Transform board)
+    internal static CircularProgressBarController ProgressBar(Transform board)
     {
         var holder = ZoneDisplay.Element(board, "Progress Bar", Top, new Vector2(0, 110), new Vector2(100, 100));
         var back = holder.AddComponent<UIImage>();

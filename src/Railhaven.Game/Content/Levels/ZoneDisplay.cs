@@ -81,7 +81,7 @@ public static class ZoneDisplay
         return fill;
     }
 
-    private static PlayerGuidanceController CostPanel(Transform board, int cells)
+    internal static PlayerGuidanceController CostPanel(Transform board, int cells)
     {
         var panel = Element(board, "Cost Panel", Top, new Vector2(0, 100), new Vector2(MathF.Max(1, cells) * CellWidth, 80));
         var guidance = panel.AddComponent<PlayerGuidanceController>();

@@ -3,7 +3,7 @@ using Railhaven.Engine;
 
 namespace Railhaven.Game;
 
-/// <summary>Baked looks of the level's props: the train, the station, stands, signs, the machine, the bridge, the portal and friends.</summary>
+/// <summary>Baked looks of the level's props: the station, stands, signs, the machine, the bridge, the portal and friends.</summary>
 public static class PropMeshes
 {
     private static readonly Dictionary<string, ProceduralMesh> cache = new();
@@ -20,51 +20,6 @@ public static class PropMeshes
             return mesh;
         }
     }
-
-    private static void Wheel(MeshKit k, Vector3 center, float radius)
-    {
-        k.Prism(center + new Vector3(-0.09f, 0, 0), radius, radius, 0.18f, 10, Palette.TrainDark, new Vector3(0, 0, -90f), Palette.TrainGold);
-    }
-
-    /// <summary>The locomotive, facing +z, wheels on the rails at y = 0.3.</summary>
-    public static ProceduralMesh Locomotive => Get("Locomotive", k =>
-    {
-        k.Box(new Vector3(0, 0.75f, 0), new Vector3(2.0f, 0.4f, 6.4f), Palette.TrainDark);
-        foreach (float z in new[] { -2.1f, -0.7f, 0.9f, 2.3f })
-        {
-            Wheel(k, new Vector3(-0.85f, 0.62f, z), z < 0 ? 0.55f : 0.42f);
-            Wheel(k, new Vector3(0.85f, 0.62f, z), z < 0 ? 0.55f : 0.42f);
-        }
-        k.Prism(new Vector3(0, 1.75f, -0.6f), 0.78f, 0.78f, 3.5f, 10, Palette.TrainRed, new Vector3(90f, 0, 0), Palette.TrainDark);
-        k.Prism(new Vector3(0, 1.75f, 0.6f), 0.82f, 0.82f, 0.16f, 10, Palette.TrainGold, new Vector3(90f, 0, 0));
-        k.Prism(new Vector3(0, 1.75f, 1.9f), 0.82f, 0.82f, 0.16f, 10, Palette.TrainGold, new Vector3(90f, 0, 0));
-        k.Prism(new Vector3(0, 2.45f, 2.15f), 0.22f, 0.34f, 1.0f, 8, Palette.TrainDark, cap: Palette.TrainDark);
-        k.Prism(new Vector3(0, 2.5f, 0.9f), 0.3f, 0.26f, 0.4f, 8, Palette.TrainGold);
-        k.Box(new Vector3(0, 1.95f, -2.2f), new Vector3(2.2f, 2.0f, 1.9f), Palette.TrainRed);
-        k.Box(new Vector3(0, 3.05f, -2.2f), new Vector3(2.5f, 0.2f, 2.3f), Palette.TrainDark);
-        k.Box(new Vector3(-1.11f, 2.3f, -2.2f), new Vector3(0.04f, 0.7f, 1.1f), Palette.TrainCream);
-        k.Box(new Vector3(1.11f, 2.3f, -2.2f), new Vector3(0.04f, 0.7f, 1.1f), Palette.TrainCream);
-        k.Box(new Vector3(0, 0.6f, 3.3f), new Vector3(1.8f, 0.5f, 0.5f), Palette.TrainRed, new Vector3(30f, 0, 0));
-        k.Prism(new Vector3(0, 1.75f, 2.9f), 0.25f, 0.2f, 0.12f, 8, Palette.TrainGold, new Vector3(90f, 0, 0), Palette.Flower);
-    });
-
-    /// <summary>A goods wagon behind the locomotive, facing +z.</summary>
-    public static ProceduralMesh Wagon => Get("Wagon", k =>
-    {
-        k.Box(new Vector3(0, 0.75f, 0), new Vector3(2.0f, 0.35f, 5.0f), Palette.TrainDark);
-        foreach (float z in new[] { -1.6f, 1.6f })
-        {
-            Wheel(k, new Vector3(-0.85f, 0.55f, z), 0.42f);
-            Wheel(k, new Vector3(0.85f, 0.55f, z), 0.42f);
-        }
-        k.Box(new Vector3(0, 1.55f, 0), new Vector3(2.2f, 1.3f, 4.8f), Palette.WagonGreen, top: Palette.Shade(Palette.WagonGreen, 0.8f));
-        k.Box(new Vector3(0, 2.3f, 0), new Vector3(2.4f, 0.16f, 5.0f), Palette.TrainCream);
-        for (int i = -1; i <= 1; i++)
-        {
-            k.Box(new Vector3(-1.12f, 1.55f, i * 1.4f), new Vector3(0.06f, 1.1f, 0.12f), Palette.TrainGold);
-            k.Box(new Vector3(1.12f, 1.55f, i * 1.4f), new Vector3(0.06f, 1.1f, 0.12f), Palette.TrainGold);
-        }
-    });
 
     /// <summary>A station platform along +z on the left of the track, with a shelter, a bench and a lamp.</summary>
     public static ProceduralMesh Station => Get("Station", k =>

@@ -162,7 +162,7 @@ public sealed class LevelTemplateTests : IDisposable
         Assert.All(level.trainStationDistances, d => Assert.InRange(d, 0f, track.Length));
         Assert.Equal(level.trainStationDistances.Length, level.stationResourceDropPoints.Length);
 
-        var train = level.SceneObject.Transform.Find("Props")!.Find("Train")!;
+        var train = level.SceneObject.Transform.Find("Props")!.Find("Train")!.Find("Locomotive")!;
         var onTrack = track.PositionAt(level.initialStartPos);
         Assert.True(Vector2.Distance(ContentLevels.Flat(train.Position), ContentLevels.Flat(onTrack)) < 0.01f);
         Assert.Single(level.shopPoints);

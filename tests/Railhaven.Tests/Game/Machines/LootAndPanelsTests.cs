@@ -85,14 +85,24 @@ public sealed class LootAndPanelsTests : IDisposable
     [Theory]
     [InlineData(0)]
     [InlineData(6)]
-    public void The_deposit_point_empties_the_backpack_into_the_stock(int carried)
+    public void The_storage_wagon_empties_the_backpack_into_the_stock(int carried)
     {
+        var wagon = game.World.FindObjectOfType<ResourcesWagonController>()!;
+        var zone = wagon.GetInteractionZoneTarget().Position;
+        if (!wagon.currentWagonModel!.isPurchased)
+        {
+            game.Carry(ResourceType.Stem, wagon.currentWagonModel.purchaseResourceCost.Sum(c => c.amount));
+            game.MoveTo(zone);
+            game.Frames(10);
+            game.MoveTo(LevelZeroGame.Away);
+        }
+        int before = game.Stored(ResourceType.Stem);
         if (carried > 0) game.Carry(ResourceType.Stem, carried);
         var backpack = game.Player.backpackTr!.LocalScale;
-        game.MoveTo(game.World.FindObjectOfType<DepositPointController>()!.Transform.Position);
+        game.MoveTo(zone);
         game.Frames(5);
-        Assert.Equal((0, carried), (game.Bag.carryingAmount, game.Stored(ResourceType.Stem)));
-        Assert.Equal(DepositPointController.DepositWord, game.World.FindObjectOfType<DepositPointController>()!.interactableZoneController!.indicatorTMP!.Text);
+        Assert.Equal((0, before + carried), (game.Bag.carryingAmount, game.Stored(ResourceType.Stem)));
+        Assert.Equal(ResourcesWagonController.DepositWord, wagon.interactableZoneController!.indicatorTMP!.Text);
         if (carried == 0) Assert.Equal(backpack, game.Player.backpackTr.LocalScale);
     }
 
