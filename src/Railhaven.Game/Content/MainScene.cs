@@ -40,6 +40,7 @@ public static class MainScene
         CombatTemplates.BuildManagers();
         var menu = MenuPanels.Build();
         SurviveNightNotice.Build(menu.gamePlayPanel!.Transform);
+        DesignerRangeCheck.CheckScene(scene);
     }
 
     /// <summary>The rig follows the character at the default offset and carries the camera, turned by the follow type's angles.</summary>

@@ -12,10 +12,13 @@ namespace Railhaven.Game;
 public sealed class CameraController : MonoSingleton<CameraController>
 {
     public List<CameraFollowConfig> cameraFollowConfigs = new();
+    [DesignerRange(0.1, 10)]
     public float cameraFollowTypeChangeSpeed = 1f;
+    [DesignerRange(1, 1.5)]
     public float curvedCameraFOVMultiplier = 1.125f;
     public Transform? target;
     public Vector3 cameraOffset = new(0f, 14f, -11f);
+    [DesignerRange(0.01, 1)]
     public float smoothFactor = 0.5f;
     public bool lookAtTarget;
     public bool onlyOnLate;
