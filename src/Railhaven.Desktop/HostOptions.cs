@@ -24,6 +24,10 @@ public sealed record HostOptions
     public bool Verbose { get; init; }
     /// <summary>Multisampling asked for: 0 (off), 2 or 4 samples; null leaves the window's default.</summary>
     public int? Msaa { get; init; }
+    /// <summary>A counted window run resizes its window to this size at its middle frame (resizing while playing).</summary>
+    public (int Width, int Height)? ResizeTo { get; init; }
+    /// <summary>The level waits at the menu for PLAY, which runs the count-down and the camera's fly-in.</summary>
+    public bool WaitAtMenu { get; init; }
 }
 
 public enum HostScene { Game, Showcase }

@@ -12,6 +12,7 @@ public static class WorldFactory
         var prefs = LoadPreferences();
         if (options.Scene == HostScene.Showcase) return ShowcaseScene.CreateWorld(options.Seed, prefs);
         var world = GameBoot.CreateWorld(options.Seed, prefs);
+        world.Service<PlayFromMenu>().waitForPlay = options.WaitAtMenu;
         if (options.Autoplay != null) AutoplayDriver.Start(world, options.Autoplay);
         return world;
     }

@@ -58,4 +58,14 @@ public static class GamePlayHud
         HudKeepOut.Add(holder);
         holder.AddComponent<NextActionBanner>().label = text;
     }
+
+    /// <summary>The big count-down number in the middle of the screen, hidden until the count-down runs.</summary>
+    public static UIText CountDownLabel(Transform panel)
+    {
+        var label = UiBuilder.Text("Count Down", panel, "", new Vector2(0.5f, 0.5f), new Vector2(0, -120), new Vector2(600, 320), 260, Palette.TextGold);
+        label.Bold = true;
+        label.RaycastTarget = false;
+        label.SceneObject.SetActive(false);
+        return label;
+    }
 }

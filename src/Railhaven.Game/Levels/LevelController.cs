@@ -84,7 +84,7 @@ public sealed partial class LevelController : MonoSingleton<LevelController>
 
     public void InitCurrentLevel()
     {
-        GameManager.instance.StartGame();
+        if (!World.Service<PlayFromMenu>().waitForPlay) GameManager.instance.StartGame();
         if (CameraController.HasInstance) CameraController.instance.SetWorldBoundaries(cameraBoundaries);
         if (currentLevelProgressionData != null && currentLevelProgressionData.driveData < 0)
             currentLevelProgressionData.driveData = initialStartPos;

@@ -1,0 +1,78 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Railhaven.Engine;
+
+namespace Railhaven.Game;
+
+/// <summary>The opening count-down: the rig flies in from high above while the label counts down, then "GO!" starts the game.</summary>
+public sealed partial class CameraController
+{
+    public const string GoText = "GO!";
+
+    public Vector3 startInitPos, startEndPos;
+    public Vector3 startInitRot, startEndRot;
+    /// <summary>The fly-in positions are offsets from the target (the character's spawn point), so one rig serves every level.</summary>
+    public bool flyInFromTarget = true;
+    [DesignerRange(1, 3, "Count-down seconds")]
+    public int waitTime = 3;
+    public UIText? countDownText;
+    public bool hasCountdown = true;
+
+    [NotCloned] private bool countDownHasRun;
+
+    /// <summary>Whether the count-down has been started (it runs once per level).</summary>
+    public bool CountDownHasRun => countDownHasRun;
+
+    public void StartCountDown()
+    {
+        if (countDownHasRun) return;
+        countDownHasRun = true;
+        if (MenuManager.HasInstance) MenuManager.instance.TogglePanel(PanelType.GamePlay, true);
+        StartRoutine(CountDown());
+    }
+
+    private IEnumerator CountDown()
+    {
+        var origin = flyInFromTarget && target != null ? target.Position : Vector3.Zero;
+        if (hasCountdown)
+        {
+            int seconds = waitTime;
+            ShowCount(seconds.ToString(CultureInfo.InvariantCulture));
+            float wholeSecond = 0f;
+            for (float t = 0f; t < 1f;)
+            {
+                float dt = World.Time.DeltaTime;
+                t += dt / waitTime;
+                PlaceFlyIn(origin, MathEx.Clamp01(t));
+                wholeSecond += dt;
+                if (wholeSecond >= 1f && seconds > 1)
+                {
+                    wholeSecond -= 1f;
+                    ShowCount((--seconds).ToString(CultureInfo.InvariantCulture));
+                }
+                yield return null;
+            }
+            ShowCount(GoText);
+        }
+        PlaceFlyIn(origin, 1f);
+        followVel = Vector3.Zero;
+        if (GameManager.HasInstance) GameManager.instance.StartGame();
+        yield return Wait.Seconds(0.5f);
+        if (countDownText != null) countDownText.SceneObject.SetActive(false);
+        yield return Wait.Seconds(3f);
+    }
+
+    private void PlaceFlyIn(Vector3 origin, float t)
+    {
+        Transform.Position = origin + Vector3.Lerp(startInitPos, startEndPos, t);
+        Transform.Rotation = MathEx.FromEulerDegrees(Vector3.Lerp(startInitRot, startEndRot, t));
+    }
+
+    private void ShowCount(string text)
+    {
+        if (countDownText == null) return;
+        countDownText.Text = text;
+        countDownText.SceneObject.SetActive(true);
+    }
+}
