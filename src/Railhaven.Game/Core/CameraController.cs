@@ -85,6 +85,7 @@ public sealed partial class CameraController : MonoSingleton<CameraController>
 
     public void SwitchToCameraFollowType(CameraFollowType followType)
     {
+        GameLog.Info($"Camera view: {followType}");
         StopRoutine(followTypeChangeCor);
         followTypeChangeCor = StartRoutine(ChangeCameraFollowType(followType));
         cameraFollowTypeChanged?.Invoke(followType);
