@@ -14,12 +14,14 @@ public static class GamePlayHud
         new SpriteShape(SpriteShapeKind.Circle, 0.5f, 0.5f, 0.36f, 0f, Color.FromHex("#FFD54A")),
         new SpriteShape(SpriteShapeKind.Box, 0.44f, 0.3f, 0.12f, 0.4f, Color.FromHex("#E2A72E")));
 
-    public static void Build(Transform panel)
+    /// <summary>Builds the HUD and hands back the character's guidance panel (the next-action hint).</summary>
+    public static PlayerGuidanceController Build(Transform panel)
     {
         BuildMoney(panel);
         // The hint goes under the bag panel, which covers the whole screen when open.
-        BuildGuidance(panel);
+        var guidance = BuildGuidance(panel);
         BagHud.Build(panel);
+        return guidance;
     }
 
     private static void BuildMoney(Transform panel)
@@ -42,7 +44,7 @@ public static class GamePlayHud
         money.coinCollectTr = new SceneObject("Coin Collect Point").Transform;
     }
 
-    private static void BuildGuidance(Transform panel)
+    private static PlayerGuidanceController BuildGuidance(Transform panel)
     {
         // Low on the screen: the hint talks about what lies ahead of the character, which the view shows above it.
         var holder = UiBuilder.Child("Next Action", panel);
@@ -56,7 +58,10 @@ public static class GamePlayHud
         text.Bold = true;
         text.RaycastTarget = false;
         HudKeepOut.Add(holder);
-        holder.AddComponent<NextActionBanner>().label = text;
+        var guidance = holder.AddComponent<PlayerGuidanceController>();
+        guidance.guidanceTMP = text;
+        holder.SetActive(false);
+        return guidance;
     }
 
     /// <summary>The big count-down number in the middle of the screen, hidden until the count-down runs.</summary>

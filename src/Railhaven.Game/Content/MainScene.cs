@@ -39,6 +39,7 @@ public static class MainScene
         levels.nightTimeSkyMat = Palette.NightSky;
         CombatTemplates.BuildManagers();
         var menu = MenuPanels.Build();
+        player.playerGuidanceController = menu.nextActionGuidance;
         SurviveNightNotice.Build(menu.gamePlayPanel!.Transform);
         rig.countDownText = GamePlayHud.CountDownLabel(menu.gamePlayPanel!.Transform);
         DesignerRangeCheck.CheckScene(scene);

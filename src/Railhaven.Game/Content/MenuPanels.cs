@@ -22,7 +22,7 @@ public static class MenuPanels
         menu.playButton = UiBuilder.Button("Play Button", menuPanel.Transform, "PLAY", new Vector2(0.5f, 1f), new Vector2(0, -300), new Vector2(520, 170), Palette.ButtonGreen);
 
         var gamePlayPanel = UiBuilder.Panel("GamePlay Panel", canvas.Transform);
-        GamePlayHud.Build(gamePlayPanel.Transform);
+        menu.nextActionGuidance = GamePlayHud.Build(gamePlayPanel.Transform);
         UpgradePanels.Build(menu, gamePlayPanel.Transform);
         TradePanel.Build(menu, gamePlayPanel.Transform);
         ShopPanels.Build(menu, gamePlayPanel.Transform);

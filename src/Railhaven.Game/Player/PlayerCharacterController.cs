@@ -93,6 +93,7 @@ public sealed partial class PlayerCharacterController : MonoSingleton<PlayerChar
         _characterAnimationController = SceneObject.GetComponentInChildren<CharacterAnimationController>(includeInactive: true);
         if (MenuManager.HasInstance) floatingJoystick = MenuManager.instance.floatingJoystick;
         TakeCameraYaws();
+        WireGuidance();
         canMove = true;
         Invoke(nameof(DelayedInitialisations), 0.1f);
         resCollectCorHandle = StartRoutine(CheckForCollectables());

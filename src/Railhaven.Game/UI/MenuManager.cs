@@ -22,6 +22,8 @@ public sealed partial class MenuManager : MonoSingleton<MenuManager>
     public SceneObject? surviveTheNightInfoHolder;
 
     public UIButton? playButton;
+    /// <summary>The HUD's next-action hint, the character's guidance panel.</summary>
+    public PlayerGuidanceController? nextActionGuidance;
     public UIButton? nextLevelButton;
     public UIButton? replayButton;
 
