@@ -14,8 +14,8 @@ public interface IGuidanceTargetSource
 
 /// <summary>
 /// Where the guiding arrow points: the tutorial step's target while the tutorial guides (the onboarding sets
-/// <see cref="tutorial"/>), else the nearest open build site whose whole remaining cost the stock and backpack
-/// hold. A world service, so each world has its own.
+/// <see cref="tutorial"/>), else the place of the character's open guided action, else the nearest open build
+/// site whose whole remaining cost the stock and backpack hold. A world service, so each world has its own.
 /// </summary>
 public sealed class GuidanceTargets
 {
@@ -24,9 +24,11 @@ public sealed class GuidanceTargets
     private readonly List<BuildZoneInteractableController> zones = new();
     private LevelController? zonesOf;
 
-    public Transform? Pick(World world, Transform character)
+    /// <summary>The arrow's target; <paramref name="guidedAction"/> is the place of the character's open guided action, which comes before the sites.</summary>
+    public Transform? Pick(World world, Transform character, Transform? guidedAction = null)
     {
         if (tutorial is { IsGuiding: true }) return tutorial.GuidanceTarget;
+        if (guidedAction != null && !guidedAction.SceneObject.IsDestroyed && guidedAction.SceneObject.ActiveInHierarchy) return guidedAction;
         return NextAffordableSite(world, character);
     }
 

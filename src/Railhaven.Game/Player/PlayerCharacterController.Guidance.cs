@@ -64,7 +64,7 @@ public sealed partial class PlayerCharacterController
         var targets = World.Service<GuidanceTargets>();
         while (guidingArrowIndicatorController != null)
         {
-            guidingArrowIndicatorController.SetTarget(targets.Pick(World, Transform));
+            guidingArrowIndicatorController.SetTarget(targets.Pick(World, Transform, pathTargetReached ? null : currentActionTarget));
             yield return Wait.Seconds(ArrowPickInterval);
         }
     }
