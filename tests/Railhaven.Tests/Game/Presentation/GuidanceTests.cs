@@ -145,12 +145,15 @@ public sealed class GuidanceTests
     }
 
     [Theory]
-    [InlineData(12f, true)]
-    [InlineData(3f, false)]
-    public void The_arrow_points_at_the_tutorial_steps_target_and_hides_within_its_distance(float distance, bool shown)
+    [InlineData(2f, true)]
+    [InlineData(1.05f, true)]
+    [InlineData(0.9f, false)]
+    [InlineData(0.3f, false)]
+    public void The_arrow_points_at_the_tutorial_steps_target_and_hides_within_its_distance(float ofDeactivationDistance, bool shown)
     {
         using var game = Playing();
         Player.StopCurrentAction();
+        float distance = ofDeactivationDistance * Player.guidingArrowIndicatorController!.deactivationDist;
         var target = new SceneObject("Step Target");
         target.Transform.Position = Player.Transform.Position + Vector3.Normalize(new Vector3(1f, 0f, 1f)) * distance;
         game.World.Service<GuidanceTargets>().tutorial = new TutorialStep { GuidanceTarget = target.Transform };
