@@ -30,4 +30,4 @@ public sealed record HostOptions
     public bool WaitAtMenu { get; init; }
 }
 
-public enum HostScene { Game, Showcase }
+public enum HostScene { Game, Showcase, Components }

@@ -30,7 +30,7 @@ public static class OptionParser
     };
     private static readonly Option<bool> Headless = new("--headless") { Description = "no window: run the game loop with a fixed 1/60 s frame time" };
     private static readonly Option<int> Seed = new("--seed") { HelpName = "N", Description = "seed of the game's random source (default 0)", CustomParser = ParseSeed };
-    private static readonly Option<HostScene> Scene = new("--scene") { HelpName = "game|showcase", Description = "open the engine showcase instead of the game", CustomParser = ParseScene };
+    private static readonly Option<HostScene> Scene = new("--scene") { HelpName = "game|showcase|components", Description = "open the engine showcase (or its gallery of the game's components) instead of the game", CustomParser = ParseScene };
     private static readonly Option<string?> Autoplay = new("--autoplay")
     {
         HelpName = "NAME", Description = "let a script play through the real input (" + string.Join(", ", AutoplayScripts.Names) + ")", CustomParser = ParseAutoplay,
@@ -194,8 +194,8 @@ public static class OptionParser
     private static HostScene ParseScene(ArgumentResult r)
     {
         string text = Token(r);
-        HostScene? scene = text.Trim().ToLowerInvariant() switch { "game" => HostScene.Game, "showcase" => HostScene.Showcase, _ => null };
-        if (scene == null) r.AddError($"Scene \"{text}\" is unknown (game or showcase).");
+        HostScene? scene = text.Trim().ToLowerInvariant() switch { "game" => HostScene.Game, "showcase" => HostScene.Showcase, "components" => HostScene.Components, _ => null };
+        if (scene == null) r.AddError($"Scene \"{text}\" is unknown (game, showcase or components).");
         return scene ?? HostScene.Game;
     }
 
