@@ -64,13 +64,19 @@ public static class GamePlayHud
         return guidance;
     }
 
-    /// <summary>The big count-down number in the middle of the screen, hidden until the count-down runs.</summary>
+    /// <summary>The big count-down number in the middle of the screen on a dark disc (it reads on grass and at night), hidden until the count-down runs.</summary>
     public static UIText CountDownLabel(Transform panel)
     {
-        var label = UiBuilder.Text("Count Down", panel, "", new Vector2(0.5f, 0.5f), new Vector2(0, -120), new Vector2(600, 320), 260, Palette.TextGold);
+        var holder = UiBuilder.Child("Count Down", panel);
+        holder.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -120), new Vector2(420, 420));
+        var disc = holder.AddComponent<UIImage>();
+        disc.Color = Palette.PanelBackground;
+        disc.Roundness = 1f;
+        disc.RaycastTarget = false;
+        var label = UiBuilder.Text("Count", holder.Transform, "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420, 320), 240, Palette.TextGold);
         label.Bold = true;
         label.RaycastTarget = false;
-        label.SceneObject.SetActive(false);
+        holder.SetActive(false);
         return label;
     }
 }

@@ -42,6 +42,7 @@ public static class MainScene
         player.playerGuidanceController = menu.nextActionGuidance;
         SurviveNightNotice.Build(menu.gamePlayPanel!.Transform);
         rig.countDownText = GamePlayHud.CountDownLabel(menu.gamePlayPanel!.Transform);
+        rig.countDownPanel = rig.countDownText.Transform.Parent!.SceneObject;
         DesignerRangeCheck.CheckScene(scene);
     }
 

@@ -17,6 +17,8 @@ public sealed partial class CameraController
     [DesignerRange(1, 3, "Count-down seconds")]
     public int waitTime = 3;
     public UIText? countDownText;
+    /// <summary>What shows and hides with the count-down (the label and its backdrop); the label's own object when unset.</summary>
+    public SceneObject? countDownPanel;
     public bool hasCountdown = true;
 
     [NotCloned] private bool countDownHasRun;
@@ -59,7 +61,7 @@ public sealed partial class CameraController
         followVel = Vector3.Zero;
         if (GameManager.HasInstance) GameManager.instance.StartGame();
         yield return Wait.Seconds(0.5f);
-        if (countDownText != null) countDownText.SceneObject.SetActive(false);
+        CountDownShown(false);
         yield return Wait.Seconds(3f);
     }
 
@@ -73,6 +75,8 @@ public sealed partial class CameraController
     {
         if (countDownText == null) return;
         countDownText.Text = text;
-        countDownText.SceneObject.SetActive(true);
+        CountDownShown(true);
     }
+
+    private void CountDownShown(bool shown) => (countDownPanel ?? countDownText?.SceneObject)?.SetActive(shown);
 }
