@@ -47,16 +47,7 @@ public static class GamePlayHud
     private static PlayerGuidanceController BuildGuidance(Transform panel)
     {
         // Low on the screen: the hint talks about what lies ahead of the character, which the view shows above it.
-        var holder = UiBuilder.Child("Next Action", panel);
-        holder.GetComponent<RectTransform>()!.Place(Bottom, new Vector2(0, -160), new Vector2(900, 110));
-        var back = holder.AddComponent<UIImage>();
-        back.Color = Palette.PanelBackground;
-        back.Roundness = 0.5f;
-        // A finger that lands on the hint still takes the joystick.
-        back.RaycastTarget = false;
-        var text = UiBuilder.Text("Text", holder.Transform, "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860, 100), 48, Palette.TextLight);
-        text.Bold = true;
-        text.RaycastTarget = false;
+        var (holder, text) = BackedText("Next Action", panel, Bottom, new Vector2(0, -160), new Vector2(900, 110), 0.5f, new Vector2(860, 100), 48, Palette.TextLight);
         HudKeepOut.Add(holder);
         var guidance = holder.AddComponent<PlayerGuidanceController>();
         guidance.guidanceTMP = text;
@@ -64,18 +55,26 @@ public static class GamePlayHud
         return guidance;
     }
 
+    /// <summary>A bold text on a dark rounded backing that lets touches through (a finger on it still takes the joystick).</summary>
+    private static (SceneObject Holder, UIText Text) BackedText(string name, Transform panel, Vector2 anchor, Vector2 position, Vector2 size,
+        float roundness, Vector2 textSize, float fontSize, Color color)
+    {
+        var holder = UiBuilder.Child(name, panel);
+        holder.GetComponent<RectTransform>()!.Place(anchor, position, size);
+        var back = holder.AddComponent<UIImage>();
+        back.Color = Palette.PanelBackground;
+        back.Roundness = roundness;
+        back.RaycastTarget = false;
+        var text = UiBuilder.Text("Text", holder.Transform, "", new Vector2(0.5f, 0.5f), Vector2.Zero, textSize, fontSize, color);
+        text.Bold = true;
+        text.RaycastTarget = false;
+        return (holder, text);
+    }
+
     /// <summary>The big count-down number in the middle of the screen on a dark disc (it reads on grass and at night), hidden until the count-down runs.</summary>
     public static UIText CountDownLabel(Transform panel)
     {
-        var holder = UiBuilder.Child("Count Down", panel);
-        holder.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -120), new Vector2(420, 420));
-        var disc = holder.AddComponent<UIImage>();
-        disc.Color = Palette.PanelBackground;
-        disc.Roundness = 1f;
-        disc.RaycastTarget = false;
-        var label = UiBuilder.Text("Count", holder.Transform, "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420, 320), 240, Palette.TextGold);
-        label.Bold = true;
-        label.RaycastTarget = false;
+        var (holder, label) = BackedText("Count Down", panel, new Vector2(0.5f, 0.5f), new Vector2(0, -120), new Vector2(420, 420), 1f, new Vector2(420, 320), 240, Palette.TextGold);
         holder.SetActive(false);
         return label;
     }
