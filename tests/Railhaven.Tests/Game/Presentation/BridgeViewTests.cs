@@ -63,3 +63,27 @@ public sealed class BridgeViewTests
         Assert.Equal(expected, CameraController.instance.GetCurrentCameraFollowType());
     }
 }
+
+/// <summary>Every zone and machine of the levels shows its costs in an icon and text row with a slot per cost.</summary>
+public sealed class CostRowTests
+{
+    [Theory]
+    [MemberData(nameof(ContentLevels.Names), MemberType = typeof(ContentLevels))]
+    public void Every_build_site_has_a_cost_row_with_a_slot_per_cost_and_every_saw_a_trade_row(string name)
+    {
+        using var world = new World();
+        var level = ContentLevels.Build(name);
+        var sites = level.GetComponentsInChildren<BaseBuildableController>(includeInactive: true);
+        Assert.NotEmpty(sites);
+        foreach (var site in sites)
+        {
+            var row = site.buildInteractableController?.resourceGuidanceController;
+            Assert.True(row != null, $"{site.SceneObject.Name} has no cost row");
+            int costs = site.buildResourceRequirements.Length;
+            Assert.True(row!.targetTMPS.Length >= costs && row.targetIconImages.Length >= costs && row.finishedIndicators.Length >= costs,
+                $"{site.SceneObject.Name}: {costs} costs, {row.targetTMPS.Length} slots");
+        }
+        foreach (var saw in level.GetComponentsInChildren<SawMachineController>(includeInactive: true))
+            Assert.True(saw.tradeResourceGuidanceController != null, $"{saw.SceneObject.Name} has no trade row");
+    }
+}

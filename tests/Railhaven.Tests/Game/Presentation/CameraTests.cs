@@ -156,3 +156,27 @@ public sealed class CameraTests : IDisposable
         Assert.False(label.SceneObject.ActiveInHierarchy);
     }
 }
+
+/// <summary>Follow-type changes of the rig in the running game.</summary>
+public sealed class FollowTypeTests
+{
+    [Fact]
+    public void A_follow_type_request_during_a_running_change_starts_from_the_partly_changed_offset()
+    {
+        using var game = new GameHarness();
+        game.UntilStarted();
+        var rig = CameraController.instance;
+        var bridge = rig.GetConfig(CameraFollowType.AcrossTheBridge).followPosOffset;
+        var normal = rig.GetConfig(CameraFollowType.Default).followPosOffset;
+        rig.SwitchToCameraFollowType(CameraFollowType.AcrossTheBridge);
+        game.Seconds(0.5f);
+        var partly = rig.curOffset;
+        Assert.True(Vector3.Distance(partly, normal) > 1f && Vector3.Distance(partly, bridge) > 1f, $"offset {partly}");
+        rig.SwitchToCameraFollowType(CameraFollowType.Default);
+        game.Frames(1);
+        Assert.True(Vector3.Distance(rig.curOffset, partly) < 0.5f, $"jumped to {rig.curOffset} from {partly}");
+        game.Seconds(1.1f);
+        Assert.Equal(normal, rig.curOffset);
+        Assert.Equal(CameraFollowType.Default, rig.GetCurrentCameraFollowType());
+    }
+}
