@@ -91,4 +91,21 @@ public sealed class DesignerRangeCheckTests : IDisposable
         DesignerRangeCheck.CheckTree(obj);
         Assert.Equal(10, player.healthRegenAmount);
     }
+
+    [Fact]
+    public void A_template_held_by_the_content_is_walked_and_its_bad_value_clamped()
+    {
+        string name = "Saw Template " + Guid.NewGuid().ToString("N")[..8];
+        var template = SceneObject.CreateTemplate(name);
+        var saw = template.AddComponent<SawMachineController>();
+        saw.tradeDuration = 9f;
+        var holder = new SceneObject("Level With Saw");
+        holder.AddComponent<LevelController>().levelSectionConfigs = new[]
+        {
+            new LevelSectionConfig { machineModels = new[] { new MachineModel { obj = template } } },
+        };
+        var finding = Assert.Single(DesignerRangeCheck.CheckTree(holder));
+        Assert.Equal((name, "SawMachineController.tradeDuration", 5.0), (finding.ObjectName, finding.Field, finding.Clamped));
+        Assert.Equal(5f, saw.tradeDuration);
+    }
 }
