@@ -64,9 +64,9 @@ public static class MainScene
         camera.FieldOfView = 60f;
         controller.mainCamera = camera;
         // The fly-in: from high behind the spawn point down to the default view over the character.
-        controller.startInitPos = defaultView.followPosOffset + new Vector3(0f, 30f, -34f);
+        controller.startInitPos = defaultView.followPosOffset + new Vector3(0f, 22f, -12f);
         controller.startEndPos = defaultView.followPosOffset;
-        controller.startInitRot = new Vector3(62f, 0f, 0f);
+        controller.startInitRot = new Vector3(60f, 0f, 0f);
         controller.startEndRot = defaultView.followRotation;
         return controller;
     }

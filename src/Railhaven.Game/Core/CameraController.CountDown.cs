@@ -65,6 +65,14 @@ public sealed partial class CameraController
         yield return Wait.Seconds(3f);
     }
 
+    /// <summary>While the level waits at the menu for PLAY, the rig holds the fly-in's first view, so PLAY starts the flight from there.</summary>
+    private void HoldFlyInStartAtMenu()
+    {
+        if (countDownHasRun || !hasCountdown || target == null || !World.Service<PlayFromMenu>().waitForPlay) return;
+        if (GameManager.HasInstance && GameManager.instance.gameState != GameState.NotStarted) return;
+        PlaceFlyIn(flyInFromTarget ? target.Position : Vector3.Zero, 0f);
+    }
+
     private void PlaceFlyIn(Vector3 origin, float t)
     {
         Transform.Position = origin + Vector3.Lerp(startInitPos, startEndPos, t);

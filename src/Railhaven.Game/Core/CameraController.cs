@@ -59,6 +59,7 @@ public sealed partial class CameraController : MonoSingleton<CameraController>
     {
         var state = GameManager.HasInstance ? GameManager.instance.gameState : GameState.NotStarted;
         if (onlyOnLate && target != null && state == GameState.Started) Follow(World.Time.DeltaTime);
+        HoldFlyInStartAtMenu();
         FitToScreenWhenResized();
         ApplyShake();
     }
