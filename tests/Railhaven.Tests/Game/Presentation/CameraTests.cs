@@ -135,6 +135,8 @@ public sealed class CameraTests : IDisposable
         game.World.Service<PlayFromMenu>().waitForPlay = true;
         game.Seconds(3f);
         Assert.Equal(GameState.NotStarted, GameManager.instance.gameState);
+        var waitingView = Player.Position + Rig.startInitPos;
+        Assert.True(Vector3.Distance(waitingView, Rig.Transform.Position) < 0.01f, $"the rig waits at {Rig.Transform.Position}, not {waitingView}");
         var play = MenuManager.instance.playButton!;
         var events = game.World.Service<UIEventSystem>();
         var at = play.GetComponent<RectTransform>()!.GetScreenRect().Center;
@@ -154,6 +156,7 @@ public sealed class CameraTests : IDisposable
         Assert.Equal(new[] { "3", "2", "1", CameraController.GoText }, shown);
         Assert.InRange(startedAfter, 2.9f, 3.2f);
         Assert.False(label.SceneObject.ActiveInHierarchy);
+        Assert.Equal(CameraFollowType.Default, Rig.GetCurrentCameraFollowType());
     }
 }
 
