@@ -71,10 +71,10 @@ public static class GamePlayHud
         return (holder, text);
     }
 
-    /// <summary>The big count-down number in the middle of the screen on a dark disc (it reads on grass and at night), hidden until the count-down runs.</summary>
+    /// <summary>The big count-down number above the character on a dark disc (it reads on grass and at night), hidden until the count-down runs.</summary>
     public static UIText CountDownLabel(Transform panel)
     {
-        var (holder, label) = BackedText("Count Down", panel, new Vector2(0.5f, 0.5f), new Vector2(0, -120), new Vector2(420, 420), 1f, new Vector2(420, 320), 240, Palette.TextGold);
+        var (holder, label) = BackedText("Count Down", panel, new Vector2(0.5f, 0.5f), new Vector2(0, -380), new Vector2(420, 420), 1f, new Vector2(420, 320), 240, Palette.TextGold);
         holder.SetActive(false);
         return label;
     }
