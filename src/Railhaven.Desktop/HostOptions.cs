@@ -24,6 +24,10 @@ public sealed record HostOptions
     public bool Verbose { get; init; }
     /// <summary>Multisampling samples per pixel (0, 2 or 4); null leaves it to the stored setting or the machine's default.</summary>
     public int? Msaa { get; init; }
+    /// <summary>A counted window run resizes its window to this size at its middle frame (resizing while playing).</summary>
+    public (int Width, int Height)? ResizeTo { get; init; }
+    /// <summary>The level waits at the menu for PLAY, which runs the count-down and the camera's fly-in.</summary>
+    public bool WaitAtMenu { get; init; }
 }
 
-public enum HostScene { Game, Showcase }
+public enum HostScene { Game, Showcase, Components }

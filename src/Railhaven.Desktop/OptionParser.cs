@@ -30,7 +30,7 @@ public static class OptionParser
     };
     private static readonly Option<bool> Headless = new("--headless") { Description = "no window: run the game loop with a fixed 1/60 s frame time" };
     private static readonly Option<int> Seed = new("--seed") { HelpName = "N", Description = "seed of the game's random source (default 0)", CustomParser = ParseSeed };
-    private static readonly Option<HostScene> Scene = new("--scene") { HelpName = "game|showcase", Description = "open the engine showcase instead of the game", CustomParser = ParseScene };
+    private static readonly Option<HostScene> Scene = new("--scene") { HelpName = "game|showcase|components", Description = "open the engine showcase (or its gallery of the game's components) instead of the game", CustomParser = ParseScene };
     private static readonly Option<string?> Autoplay = new("--autoplay")
     {
         HelpName = "NAME", Description = "let a script play through the real input (" + string.Join(", ", AutoplayScripts.Names) + ")", CustomParser = ParseAutoplay,
@@ -38,18 +38,23 @@ public static class OptionParser
     private static readonly Option<bool> Bench = new("--bench") { Description = "print benchmark figures (add --soak for the long runs)" };
     private static readonly Option<bool> Soak = new("--soak") { Description = "with --bench: also run the long soak benchmarks" };
     private static readonly Option<bool> Verbose = new("--verbose") { Description = "print every log line, not only warnings and errors" };
+    private static readonly Option<(int Width, int Height)?> Resize = new("--resize")
+    {
+        HelpName = "WxH", Description = "with --frames: resize the window to WxH halfway through the run", CustomParser = ParseSize,
+    };
+    private static readonly Option<bool> Menu = new("--menu") { Description = "wait at the menu: PLAY counts down and flies the camera in" };
     private static readonly Option<int?> Msaa = new("--msaa") { HelpName = "off|2|4", Description = "anti-aliasing samples of the window", CustomParser = ParseMsaa };
 
     private static readonly Argument<string[]> SaveArgs = new("args") { Arity = ArgumentArity.ZeroOrMore, HelpName = "dump FILE | write FILE" };
 
-    private static readonly Option[] ValueOptions = { Size, Frames, Screenshot, DataDir, Seed, Scene, Autoplay, Msaa };
+    private static readonly Option[] ValueOptions = { Size, Frames, Screenshot, DataDir, Seed, Scene, Autoplay, Msaa, Resize };
 
     private static readonly RootCommand Root = BuildRoot();
 
     private static RootCommand BuildRoot()
     {
         var root = new RootCommand("Railhaven: walk the railway, harvest, and repair the track beside the train.");
-        foreach (Option option in new Option[] { Size, Frames, Screenshot, DataDir, Headless, Seed, Autoplay, Scene, Bench, Soak, Verbose, Msaa })
+        foreach (Option option in new Option[] { Size, Frames, Screenshot, DataDir, Headless, Seed, Autoplay, Scene, Bench, Soak, Verbose, Msaa, Resize, Menu })
             root.Options.Add(option);
         var save = new Command("save", "save dump FILE prints a save as JSON; save write FILE writes one from JSON on standard input")
         {
@@ -137,6 +142,8 @@ public static class OptionParser
             Soak = r.GetValue(Soak),
             Verbose = r.GetValue(Verbose),
             Msaa = r.GetValue(Msaa),
+            ResizeTo = r.GetValue(Resize),
+            WaitAtMenu = r.GetValue(Menu),
             Help = r.GetResult(Root.Options.First(o => o.Name == "--help")) != null,
         };
     }
@@ -146,6 +153,7 @@ public static class OptionParser
     {
         if (o.Headless && o.ScreenshotPath != null) yield return "--screenshot needs a window and cannot be used with --headless.";
         if (o.Soak && !o.Bench) yield return "--soak only applies to --bench.";
+        if (o.ResizeTo != null && (o.Frames == null || o.Headless)) yield return "--resize needs a window and --frames.";
     }
 
     /// <summary>"WxH" with both sides 1–16384; "540x960", "1280X720" and "800×600" are accepted.</summary>
@@ -186,8 +194,8 @@ public static class OptionParser
     private static HostScene ParseScene(ArgumentResult r)
     {
         string text = Token(r);
-        HostScene? scene = text.Trim().ToLowerInvariant() switch { "game" => HostScene.Game, "showcase" => HostScene.Showcase, _ => null };
-        if (scene == null) r.AddError($"Scene \"{text}\" is unknown (game or showcase).");
+        HostScene? scene = text.Trim().ToLowerInvariant() switch { "game" => HostScene.Game, "showcase" => HostScene.Showcase, "components" => HostScene.Components, _ => null };
+        if (scene == null) r.AddError($"Scene \"{text}\" is unknown (game, showcase or components).");
         return scene ?? HostScene.Game;
     }
 

@@ -47,6 +47,7 @@ public static class WindowHost
     private static void Loop(World world, SceneRenderer renderer, HostOptions options)
     {
         var notices = new WindowNotices();
+        var screen = new ScreenSizeFeed();
         using var input = new InputFeeder();
         long limit = options.Frames ?? long.MaxValue;
         bool captured = false;
@@ -57,17 +58,18 @@ public static class WindowHost
             bool capture = options.ScreenshotPath != null && frame == limit - 1;
             // A counted run steps fixed 1/60 s frames, so the picture at frame N shows the same moment however fast the machine draws.
             float dt = options.Frames != null ? HeadlessHost.FrameTime : Raylib.GetFrameTime();
-            Frame(world, renderer, notices, input, capture ? options.ScreenshotPath : null, dt, present);
+            if (options.ResizeTo is var (w, h) && frame == limit / 2) Raylib.SetWindowSize(w, h);
+            Frame(world, renderer, notices, screen, input, capture ? options.ScreenshotPath : null, dt, present);
             captured |= capture;
         }
         // Closed early: the last picture is still wanted.
         if (options.ScreenshotPath != null && !captured) DrawOnly(world, renderer, options.ScreenshotPath);
     }
 
-    private static void Frame(World world, SceneRenderer renderer, WindowNotices notices, InputFeeder input, string? screenshot, float dt, Action present)
+    private static void Frame(World world, SceneRenderer renderer, WindowNotices notices, ScreenSizeFeed screen, InputFeeder input, string? screenshot, float dt, Action present)
     {
         notices.Poll(world);
-        world.ScreenSize = new System.Numerics.Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        screen.Feed(world, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         input.Feed(world);
         world.Step(dt, screenshot == null ? present : PresentAndSave(world, renderer, screenshot));
     }

@@ -10,8 +10,9 @@ public static class WorldFactory
     public static World Create(HostOptions options)
     {
         var prefs = LoadPreferences();
-        if (options.Scene == HostScene.Showcase) return ShowcaseScene.CreateWorld(options.Seed, prefs);
+        if (options.Scene != HostScene.Game) return ShowcaseScene.CreateWorld(options.Seed, prefs, galleryView: options.Scene == HostScene.Components);
         var world = GameBoot.CreateWorld(options.Seed, prefs);
+        world.Service<PlayFromMenu>().waitForPlay = options.WaitAtMenu;
         if (options.Autoplay != null) AutoplayDriver.Start(world, options.Autoplay);
         return world;
     }

@@ -6,7 +6,8 @@ namespace Railhaven.Desktop.Showcase;
 /// <summary>
 /// The engine showcase (--scene showcase): a lit ground with primitives, a character walking under the
 /// joystick and keys, a trigger zone, a helper that walks round obstacles to a tapped point, a particle
-/// burst and the UI controls — how we look at the engine in a window. Engine types only.
+/// burst and the UI controls — how we look at the engine in a window — and, at the south end, the gallery of
+/// the game's small visual components (--scene components opens the view over it).
 /// </summary>
 public static class ShowcaseScene
 {
@@ -16,15 +17,15 @@ public static class ShowcaseScene
     public static readonly Vector3 MarkerPosition = new(3f, 0.5f, 4f);
     public static readonly Color MarkerColor = new(1f, 0f, 1f);
 
-    public static World CreateWorld(int seed, Preferences? preferences)
+    public static World CreateWorld(int seed, Preferences? preferences, bool galleryView = false)
     {
         var world = new World(seed, preferences);
-        world.Scenes.Register(new SceneDefinition(0, Name, _ => Build(world)));
+        world.Scenes.Register(new SceneDefinition(0, Name, _ => Build(world, galleryView)));
         world.Scenes.LoadScene(0);
         return world;
     }
 
-    private static void Build(World world)
+    private static void Build(World world, bool galleryView)
     {
         ShowcaseLook.Apply(world.Service<RenderSettings>());
         var obstacles = ShowcaseGround.Build(world.Random);
@@ -41,17 +42,21 @@ public static class ShowcaseScene
         var helper = Helper.Build(new Vector3(3f, 0, -2f));
         // A first errand behind the wall, so the path around it shows before anyone taps.
         helper.FirstErrand = new Vector3(1.5f, 0f, 11.5f);
-        AddCamera(character);
+        ComponentGallery.Build();
+        // The gallery's view: the camera frames the stands from above their middle; the character waits at the side.
+        if (galleryView) character.Transform.Position = ComponentGallery.Centre + new Vector3(7.5f, 0f, -7f);
+        AddCamera(galleryView ? ComponentGallery.ViewPoint() : character, galleryView);
         var hud = ShowcaseHud.Build(character, zone, helper);
         hud.SceneObject.AddComponent<GroundTaps>().Helper = helper;
     }
 
-    private static void AddCamera(SceneObject target)
+    private static void AddCamera(SceneObject target, bool galleryView)
     {
         var camera = new SceneObject("Main Camera");
         camera.AddComponent<Camera>().FieldOfView = 50f;
         var follow = camera.AddComponent<FollowCamera>();
         follow.Target = target.Transform;
+        if (galleryView) follow.Offset = new Vector3(0f, 25f, -9f);
         follow.Snap();
     }
 

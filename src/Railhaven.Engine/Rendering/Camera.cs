@@ -13,6 +13,10 @@ public sealed class Camera : Component
     public float FieldOfView = 60f;
     public float NearClip = 0.3f;
     public float FarClip = 500f;
+    /// <summary>The world-bending look: each point drops by this × its squared horizontal distance from the camera, so the horizon curves away. 0 draws the world flat.</summary>
+    public float WorldBend;
+    /// <summary>Vertical field of view (degrees) the bent view is drawn with; 0 uses <see cref="FieldOfView"/>.</summary>
+    public float BendFieldOfView;
 
     protected internal override void OnEnable()
     {

@@ -16,8 +16,11 @@ public sealed class AmmunitionController : Component
 
     // Area of Damage
     public bool isAoD;
+    [DesignerRange(1, 15)]
     public float aoDRadius = 5f;
+    [DesignerRange(1, 10)]
     public int aoDMaxHitCount = 5;
+    [DesignerRange(0.01, 0.75)]
     public float aoDDamageFallOff = 0.3f;
     // Particle Setup
     public AmmunitionParticleModel ammunitionParticleModel = new();

@@ -12,6 +12,7 @@ public sealed class AmmunitionModel
     public SoldierType ammunitionWeaponType;
     public SceneObject? obj;
     public AmmunitionController? ammunitionController;
+    [DesignerRange(10, 100)]
     public int initialSpawnAmount = 10;
     /// <summary>Flight progress per second: every flight takes 1 / this seconds, whatever the distance.</summary>
     public float fireSpeed = 4f;

@@ -19,6 +19,7 @@ public static partial class AutoplayScripts
         ["night"] = Night,
         ["train"] = Train,
         ["rescue"] = Rescue,
+        ["countdown"] = CountDown,
     };
 
     public static IEnumerable<string> Names => Scripts.Keys;

@@ -8,6 +8,7 @@ public class BaseBuildableController : Component
     // Build CFG
     public int buildableID;
     public SceneObject? underConstructionStopSign;
+    [DesignerRange(0, 5)]
     public float cameraFocusTime = 3f;
     public Transform? cameraFocusPointTr;
 

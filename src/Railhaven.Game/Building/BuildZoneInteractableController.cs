@@ -112,6 +112,19 @@ public abstract class BuildZoneInteractableController : BaseInteractableControll
         return total > 0 ? (float)paid / total : 1f;
     }
 
+    /// <summary>Whether the stock and the backpack together hold everything still owed (the guiding arrow points at such a site).</summary>
+    public bool CanPayRemaining(CollectablesManager collectables)
+    {
+        if (isBuilt) return false;
+        foreach (var entry in buildResourceCost)
+        {
+            if (entry.amount <= 0) continue;
+            int held = (FindStored(collectables, entry.resourceVariation)?.amount ?? 0) + (FindInBag(collectables, entry.resourceVariation)?.amount ?? 0);
+            if (held < entry.amount) return false;
+        }
+        return true;
+    }
+
     /// <summary>Per entry the amount still owed, or the empty text once it is paid.</summary>
     public string[] GetBuildResourceTexts() =>
         Array.ConvertAll(buildResourceCost, e => e.amount > 0 ? e.amount.ToString() : "");

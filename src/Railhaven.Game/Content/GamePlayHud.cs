@@ -14,12 +14,14 @@ public static class GamePlayHud
         new SpriteShape(SpriteShapeKind.Circle, 0.5f, 0.5f, 0.36f, 0f, Color.FromHex("#FFD54A")),
         new SpriteShape(SpriteShapeKind.Box, 0.44f, 0.3f, 0.12f, 0.4f, Color.FromHex("#E2A72E")));
 
-    public static void Build(Transform panel)
+    /// <summary>Builds the HUD and hands back the character's guidance panel (the next-action hint).</summary>
+    public static PlayerGuidanceController Build(Transform panel)
     {
         BuildMoney(panel);
         // The hint goes under the bag panel, which covers the whole screen when open.
-        BuildGuidance(panel);
+        var guidance = BuildGuidance(panel);
         BagHud.Build(panel);
+        return guidance;
     }
 
     private static void BuildMoney(Transform panel)
@@ -42,20 +44,38 @@ public static class GamePlayHud
         money.coinCollectTr = new SceneObject("Coin Collect Point").Transform;
     }
 
-    private static void BuildGuidance(Transform panel)
+    private static PlayerGuidanceController BuildGuidance(Transform panel)
     {
         // Low on the screen: the hint talks about what lies ahead of the character, which the view shows above it.
-        var holder = UiBuilder.Child("Next Action", panel);
-        holder.GetComponent<RectTransform>()!.Place(Bottom, new Vector2(0, -160), new Vector2(900, 110));
+        var (holder, text) = BackedText("Next Action", panel, Bottom, new Vector2(0, -160), new Vector2(900, 110), 0.5f, new Vector2(860, 100), 48, Palette.TextLight);
+        HudKeepOut.Add(holder);
+        var guidance = holder.AddComponent<PlayerGuidanceController>();
+        guidance.guidanceTMP = text;
+        holder.SetActive(false);
+        return guidance;
+    }
+
+    /// <summary>A bold text on a dark rounded backing that lets touches through (a finger on it still takes the joystick).</summary>
+    private static (SceneObject Holder, UIText Text) BackedText(string name, Transform panel, Vector2 anchor, Vector2 position, Vector2 size,
+        float roundness, Vector2 textSize, float fontSize, Color color)
+    {
+        var holder = UiBuilder.Child(name, panel);
+        holder.GetComponent<RectTransform>()!.Place(anchor, position, size);
         var back = holder.AddComponent<UIImage>();
         back.Color = Palette.PanelBackground;
-        back.Roundness = 0.5f;
-        // A finger that lands on the hint still takes the joystick.
+        back.Roundness = roundness;
         back.RaycastTarget = false;
-        var text = UiBuilder.Text("Text", holder.Transform, "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860, 100), 48, Palette.TextLight);
+        var text = UiBuilder.Text("Text", holder.Transform, "", new Vector2(0.5f, 0.5f), Vector2.Zero, textSize, fontSize, color);
         text.Bold = true;
         text.RaycastTarget = false;
-        HudKeepOut.Add(holder);
-        holder.AddComponent<NextActionBanner>().label = text;
+        return (holder, text);
+    }
+
+    /// <summary>The big count-down number above the character on a dark disc (it reads on grass and at night), hidden until the count-down runs.</summary>
+    public static UIText CountDownLabel(Transform panel)
+    {
+        var (holder, label) = BackedText("Count Down", panel, new Vector2(0.5f, 0.5f), new Vector2(0, -380), new Vector2(420, 420), 1f, new Vector2(420, 320), 240, Palette.TextGold);
+        holder.SetActive(false);
+        return label;
     }
 }

@@ -22,7 +22,7 @@ public static class MainScene
         sunLight.Color = Palette.Sun;
 
         var player = PlayerBuilder.Build(World.Current!);
-        BuildCameraRig(player.Transform);
+        var rig = BuildCameraRig(player.Transform);
 
         ResourceCatalogue.CreateManager();
         EffectTemplates.Build();
@@ -39,11 +39,15 @@ public static class MainScene
         levels.nightTimeSkyMat = Palette.NightSky;
         CombatTemplates.BuildManagers();
         var menu = MenuPanels.Build();
+        player.playerGuidanceController = menu.nextActionGuidance;
         SurviveNightNotice.Build(menu.gamePlayPanel!.Transform);
+        rig.countDownText = GamePlayHud.CountDownLabel(menu.gamePlayPanel!.Transform);
+        rig.countDownPanel = rig.countDownText.Transform.Parent!.SceneObject;
+        DesignerRangeCheck.CheckScene(scene);
     }
 
     /// <summary>The rig follows the character at the default offset and carries the camera, turned by the follow type's angles.</summary>
-    private static void BuildCameraRig(Transform target)
+    private static CameraController BuildCameraRig(Transform target)
     {
         var defaultView = new CameraFollowConfig { cameraFollowType = CameraFollowType.Default, followPosOffset = new Vector3(0f, 15f, -12f), followRotation = new Vector3(48f, 0f, 0f) };
         var bridgeView = new CameraFollowConfig { cameraFollowType = CameraFollowType.AcrossTheBridge, followPosOffset = new Vector3(-9f, 13f, 0f), followRotation = new Vector3(52f, 90f, 0f) };
@@ -59,5 +63,11 @@ public static class MainScene
         var camera = camObj.AddComponent<Camera>();
         camera.FieldOfView = 60f;
         controller.mainCamera = camera;
+        // The fly-in: from high behind the spawn point down to the default view over the character.
+        controller.startInitPos = defaultView.followPosOffset + new Vector3(0f, 22f, -12f);
+        controller.startEndPos = defaultView.followPosOffset;
+        controller.startInitRot = new Vector3(60f, 0f, 0f);
+        controller.startEndRot = defaultView.followRotation;
+        return controller;
     }
 }

@@ -17,12 +17,18 @@ public static class MenuPanels
         menu.floatingJoystick = UIFactory.Joystick(canvas.GetComponent<Canvas>()!);
 
         var menuPanel = UiBuilder.Panel("Menu Panel", canvas.Transform);
+        // A dark band under the title, so the gold subtitle reads on grass and at night.
+        var band = UiBuilder.Child("Title Band", menuPanel.Transform);
+        band.GetComponent<RectTransform>()!.Place(Top, new Vector2(0, 240), new Vector2(1080, 280));
+        var bandImage = band.AddComponent<UIImage>();
+        bandImage.Color = Palette.PanelBackground;
+        bandImage.RaycastTarget = false;
         UiBuilder.Text("Title", menuPanel.Transform, "RAILHAVEN", Top, new Vector2(0, 260), new Vector2(1000, 200), 130, Palette.TextLight).Bold = true;
         UiBuilder.Text("Subtitle", menuPanel.Transform, "Rebuild the railway. Survive the night.", Top, new Vector2(0, 400), new Vector2(1000, 90), 46, Palette.TextGold);
         menu.playButton = UiBuilder.Button("Play Button", menuPanel.Transform, "PLAY", new Vector2(0.5f, 1f), new Vector2(0, -300), new Vector2(520, 170), Palette.ButtonGreen);
 
         var gamePlayPanel = UiBuilder.Panel("GamePlay Panel", canvas.Transform);
-        GamePlayHud.Build(gamePlayPanel.Transform);
+        menu.nextActionGuidance = GamePlayHud.Build(gamePlayPanel.Transform);
         UpgradePanels.Build(menu, gamePlayPanel.Transform);
         TrainHud.Build(gamePlayPanel.Transform);
         TradePanel.Build(menu, gamePlayPanel.Transform);

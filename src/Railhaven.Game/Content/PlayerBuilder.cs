@@ -33,6 +33,7 @@ public static class PlayerBuilder
         player.equipmentModels = new[] { Axe(rig.Tool!.SceneObject), PickAxe(rig.Tool.SceneObject) };
         player.gunObject = Gun(rig.Tool.SceneObject);
         CombatTemplates.ArmPlayer(player);
+        GuidanceBuilder.AddTo(root, player);
 
         var body = root.AddComponent<RigidBody>();
         body.IsKinematic = true;

@@ -7,15 +7,19 @@ namespace Railhaven.Game;
 /// <summary>
 /// The camera rig: follows its target (the character) at a configurable offset with smoothing, inside
 /// the level's box; changes offset and angle smoothly between follow types; can look at something else
-/// for a few seconds; takes the field of view fitted at start-up.
+/// for a few seconds; takes the field of view fitted to the screen's shape, again whenever the window is
+/// resized; can open the level with a count-down and a fly-in.
 /// </summary>
-public sealed class CameraController : MonoSingleton<CameraController>
+public sealed partial class CameraController : MonoSingleton<CameraController>
 {
     public List<CameraFollowConfig> cameraFollowConfigs = new();
+    [DesignerRange(0.1, 10)]
     public float cameraFollowTypeChangeSpeed = 1f;
+    [DesignerRange(1, 1.5)]
     public float curvedCameraFOVMultiplier = 1.125f;
     public Transform? target;
     public Vector3 cameraOffset = new(0f, 14f, -11f);
+    [DesignerRange(0.01, 1)]
     public float smoothFactor = 0.5f;
     public bool lookAtTarget;
     public bool onlyOnLate;
@@ -27,6 +31,8 @@ public sealed class CameraController : MonoSingleton<CameraController>
     [NotCloned] public Routine? followTypeChangeCor;
     [NotCloned] public CameraFollowType currentCameraFollowType;
     [NotCloned] public bool hasFocusChanged;
+    [NotCloned] private Transform? focusReturnTarget;
+    [NotCloned] private Routine? focusCor;
     [NotCloned] private float shakeTimeLeft;
     [NotCloned] private float shakeStrength;
     [NotCloned] private Vector3? cameraRestPosition;
@@ -53,11 +59,14 @@ public sealed class CameraController : MonoSingleton<CameraController>
     {
         var state = GameManager.HasInstance ? GameManager.instance.gameState : GameState.NotStarted;
         if (onlyOnLate && target != null && state == GameState.Started) Follow(World.Time.DeltaTime);
+        HoldFlyInStartAtMenu();
+        FitToScreenWhenResized();
         ApplyShake();
     }
 
     private void Follow(float dt)
     {
+        ReleaseLostFocus();
         var desired = target!.Position + curOffset;
         desired = new Vector3(
             Math.Clamp(desired.X, moveBoundaries.xMin, moveBoundaries.xMax),
@@ -77,6 +86,7 @@ public sealed class CameraController : MonoSingleton<CameraController>
 
     public void SwitchToCameraFollowType(CameraFollowType followType)
     {
+        GameLog.Info($"Camera view: {followType}");
         StopRoutine(followTypeChangeCor);
         followTypeChangeCor = StartRoutine(ChangeCameraFollowType(followType));
         cameraFollowTypeChanged?.Invoke(followType);
@@ -108,38 +118,11 @@ public sealed class CameraController : MonoSingleton<CameraController>
     public CameraFollowConfig GetConfig(CameraFollowType type) =>
         cameraFollowConfigs.Find(c => c.cameraFollowType == type) ?? new CameraFollowConfig { cameraFollowType = type };
 
-    public void ChangeCameraFocus(Transform focus, float focusTime)
-    {
-        if (hasFocusChanged) return;
-        hasFocusChanged = true;
-        StartRoutine(Focus(focus, focusTime));
-    }
-
-    private IEnumerator Focus(Transform focus, float focusTime)
-    {
-        var previousTarget = target;
-        float previousSmooth = smoothFactor;
-        smoothFactor = 0.3f;
-        target = focus;
-        yield return Wait.Seconds(focusTime);
-        target = previousTarget;
-        yield return Wait.Seconds(1.5f);
-        hasFocusChanged = false;
-        smoothFactor = previousSmooth;
-    }
-
     public void SetWorldBoundaries(WorldBoundaries boundaries) => moveBoundaries = boundaries;
 
     public CameraFollowType GetCurrentCameraFollowType() => currentCameraFollowType;
     public List<CameraFollowConfig> GetCameraFollowTypes() => cameraFollowConfigs;
     public Camera? GetMainCamera() => mainCamera ?? Camera.Main(World);
-
-    public void SetCameraFOV(float fOV)
-    {
-        var cam = GetMainCamera();
-        if (cam == null) return;
-        cam.FieldOfView = fOV;
-    }
 
     /// <summary>A short random shake of the camera (the desktop's stand-in for vibration).</summary>
     public void Shake(float duration, float strength)

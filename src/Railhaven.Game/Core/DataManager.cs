@@ -11,6 +11,7 @@ namespace Railhaven.Game;
 public sealed partial class DataManager : MonoSingleton<DataManager>
 {
     public readonly string fileName = "loc_gd_v2";
+    [DesignerRange(0, 50)]
     public float initialMoneyAmount = 25f;
     public bool firstLaunch;
     public bool isBusy;

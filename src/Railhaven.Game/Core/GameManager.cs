@@ -5,8 +5,11 @@ namespace Railhaven.Game;
 /// <summary>Owns the coarse game state, switches the top-level panels, and hands a level's end on.</summary>
 public sealed class GameManager : MonoSingleton<GameManager>
 {
+    [DesignerRange(0, 3)]
     public float finishUIDelay = 1.5f;
+    [DesignerRange(0, 3)]
     public float gameOverUIDelay = 1.5f;
+    [DesignerRange(0, 1)]
     public int mainSceneId = SessionManager.MainSceneBuildIndex;
     public bool deleteData;
 

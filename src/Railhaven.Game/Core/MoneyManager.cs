@@ -18,7 +18,9 @@ public sealed class MoneyManager : MonoSingleton<MoneyManager>
     public UIText? moneyTMP;
     public Transform? coinCollectTr;
     public bool debugMode;
+    [DesignerRange(0.1, 2)]
     public float incomeMultiplier = 1f;
+    [DesignerRange(0.1, 2)]
     public float moneyMultiplierStep = 0.2f;
     public string[] shortNotations = (string[])DefaultNotations.Clone();
 

@@ -15,6 +15,7 @@ public sealed class SessionManager : MonoSingleton<SessionManager>
 
     public bool shouldUseSDK;
     public bool shouldAdaptCamera = true;
+    [DesignerRange(0, 1)]
     public float sceneTransitionDelayTime = 0.5f;
     public float baseAndroidCameraSize = 60f;
     public float minAndroidCameraSize = 60f;

@@ -9,6 +9,7 @@ public class AxeEquipmentController : BaseEquipmentController
 
     // Chopping
     public Transform? choppingPoint;
+    [DesignerRange(0.01, 1)]
     public float chopRadius = 1f;
     public float minRadius = 2f;
     public float maxRadius = 5f;

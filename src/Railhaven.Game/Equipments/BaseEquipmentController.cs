@@ -14,6 +14,7 @@ public class BaseEquipmentController : Component
     public EquipmentModel equipmentModel = new();
 
     // Audio SFX
+    [DesignerRange(0.001, 0.3)]
     public float maxSFXVolume = 0.05f;
     public AudioSource? audioSource;
     public bool shouldPlayAudio = true;

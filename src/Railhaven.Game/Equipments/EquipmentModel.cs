@@ -20,7 +20,9 @@ public sealed class EquipmentModel
     public int currentLevel;
 
     // Usage CFG
+    [DesignerRange(1, 25)]
     public float basePerformance = 5f;
+    [DesignerRange(1.1, 3)]
     public float performanceMultiplier = 1.1f;
 
     public float currentMoveSpeed;

@@ -18,7 +18,9 @@ public sealed class DroppedGoldController : Component
     private static readonly Vector3 CollectedScale = new(0.1f);
 
     public float dropAnimSpeed = 1f;
+    [DesignerRange(1, 10)]
     public float dropRadius = 5f;
+    [DesignerRange(0.1, 5)]
     public float dropCurveHeight = 3f;
     public float autoCollectAnimationSpeed = 10f;
     public Vector3 rotationDir;

@@ -8,6 +8,7 @@ public sealed class GoldModel
     public int goldID;
     public GoldType goldType;
     public SceneObject? obj;
+    [DesignerRange(1, 100)]
     public float goldValue = 1f;
     public DroppedGoldController? droppedGoldController;
 }

@@ -15,7 +15,9 @@ public sealed class MoneyBunchManager : MonoSingleton<MoneyBunchManager>
 
     public SceneObject? moneyDeckPrefab;
     public int initialSpawnAmount = 20;
+    [DesignerRange(0, 1)]
     public float spawnRadius = 0.5f;
+    [DesignerRange(0, 1)]
     public float spawnDelay = 0.1f;
 
     [NotCloned] public List<MoneyDeckModel> spawnedDecks = new();

@@ -12,6 +12,7 @@ public sealed class HapticsManager : MonoSingleton<HapticsManager>
     public const string COR_TAG = "HAPTICS";
 
     public SFXModel[] sFXModels = Array.Empty<SFXModel>();
+    [DesignerRange(0.01, 1)]
     public float maxSFXVolume = 0.3f;
 
     [NotCloned] public List<AudioSource> audioSource = new();

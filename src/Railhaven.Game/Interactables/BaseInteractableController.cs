@@ -17,6 +17,7 @@ public class BaseInteractableController : Component
 
     // Custom Exit
     public bool customExitTrigger;
+    [DesignerRange(0.1, 10)]
     public float exitRadius = 1f;
 
     // Scale Anim

@@ -3,7 +3,8 @@ using Railhaven.Engine;
 namespace Railhaven.Game;
 
 /// <summary>
-/// A small panel with a row of target icons and texts: the cost display of a zone. An empty text marks its
+/// A small panel that either shows a short instruction for a few seconds (the character's next action) or a
+/// row of target icons and texts (the cost display of a zone, a wagon or a machine). An empty text marks its
 /// slot as finished and shows the slot's finished indicator instead.
 /// </summary>
 public sealed class PlayerGuidanceController : Component
@@ -17,6 +18,38 @@ public sealed class PlayerGuidanceController : Component
     public SceneObject?[] finishedIndicators = Array.Empty<SceneObject?>();
 
     [NotCloned] public bool isShowing;
+    [NotCloned] private Animator? animator;
+    [NotCloned] private int HASH_IN;
+
+    protected override void Awake()
+    {
+        animator = GetComponent<Animator>();
+        HASH_IN = Animator.StringToHash("In");
+    }
+
+    protected override void OnEnable() => animator?.SetBool(HASH_IN, true);
+
+    /// <summary>Shows <paramref name="text"/> for <paramref name="time"/> seconds; a new text while one shows restarts the time.</summary>
+    public void SetGuidance(string text, float time)
+    {
+        if (isShowing)
+        {
+            CancelInvoke(nameof(DeactivateGuidance));
+            animator?.SetBool(HASH_IN, false);
+        }
+        isShowing = true;
+        SceneObject.SetActive(true);
+        if (guidanceTMP != null)
+        {
+            guidanceTMP.Text = FormatGuidanceText(text);
+            guidanceTMP.SceneObject.SetActive(true);
+        }
+        animator?.SetBool(HASH_IN, true);
+        Invoke(nameof(DeactivateGuidance), time);
+    }
+
+    /// <summary>Designer texts write a line break as backslash + n; any other backslash is dropped.</summary>
+    public static string FormatGuidanceText(string text) => text.Replace("\\n", "\n").Replace("\\", "");
 
     /// <summary>Shows the panel in its target mode: the instruction text stays hidden.</summary>
     public void ActivateTargetGuidance()
@@ -29,6 +62,7 @@ public sealed class PlayerGuidanceController : Component
     public void DeactivateGuidance()
     {
         isShowing = false;
+        animator?.SetBool(HASH_IN, false);
         SceneObject.SetActive(false);
     }
 

@@ -17,11 +17,14 @@ public sealed partial class LevelController
     private static readonly WaitSeconds SpawnInterval = Wait.Seconds(1f);
 
     // Day Night Shift
+    [DesignerRange(1, 300, "Duration in seconds")]
     public float dayLength = 60f;
+    [DesignerRange(1, 300, "Duration in seconds")]
     public float nightLength = 30f;
     public float dayNightChangeSpeed = 1f;
     // Enemies
     public List<EnemySpawnConfig> enemySpawnConfigs = new();
+    [DesignerRange(1, 100)]
     public float spawnRadius = 15f;
     /// <summary>Where the stock is kept by the train: the thieves' raid target (the station's drop point when unset).</summary>
     public Transform? stockPoint;

@@ -25,6 +25,7 @@ public sealed partial class LevelController : MonoSingleton<LevelController>
     public QuestUnlockInteractableItem[] questUnlockInteractableItems = Array.Empty<QuestUnlockInteractableItem>();
     public float maxVolume = 0.1f;
     public SplinePath[] railwaySplines = Array.Empty<SplinePath>();
+    [DesignerRange(0, 100)]
     public float initialStartPos = 0.1f;
     public Transform[] stationResourceDropPoints = Array.Empty<Transform>();
     public float[] trainStationDistances = Array.Empty<float>();
@@ -83,7 +84,7 @@ public sealed partial class LevelController : MonoSingleton<LevelController>
 
     public void InitCurrentLevel()
     {
-        GameManager.instance.StartGame();
+        if (!World.Service<PlayFromMenu>().waitForPlay) GameManager.instance.StartGame();
         if (CameraController.HasInstance) CameraController.instance.SetWorldBoundaries(cameraBoundaries);
         if (currentLevelProgressionData != null && currentLevelProgressionData.driveData < 0)
             currentLevelProgressionData.driveData = initialStartPos;

@@ -5,6 +5,7 @@ namespace Railhaven.Game;
 /// <summary>One section of a level: where the player starts in it and what it holds.</summary>
 public sealed class LevelSectionConfig
 {
+    [DesignerRange(0, 4)]
     public int sectionID;
     public SceneObject? levelSectionHolder;
     public Transform? playerSpawnPosTr;

@@ -64,6 +64,7 @@ public sealed class LevelsManager : MonoSingleton<LevelsManager>
     private void BuildLevel(LevelModel catalogueLevel, LevelProgressionData progression)
     {
         var levelObj = World.Instantiate(catalogueLevel.levelObj!, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+        DesignerRangeCheck.CheckTree(levelObj);
         var controller = levelObj.GetComponent<LevelController>();
         currentLevelModel = new LevelModel
         {

@@ -24,7 +24,9 @@ public sealed class SawMachineController : BaseMachineController, ITradeHost
     public FXSmokeController? workingFX;
     public SpinObj? sawSpinController;
     public CircularProgressBarController? progressBarController;
+    [DesignerRange(1, 5)]
     public int tradeAmountStep = 2;
+    [DesignerRange(0.1, 5)]
     public float tradeDuration = 1.5f;
     public UIText? tradeResultTMP;
     public float workingAnimSpeed = 5f;

@@ -6,6 +6,7 @@ namespace Railhaven.Game;
 public sealed class AnimationStateConfig
 {
     public AnimationParameter animationParameter;
+    [DesignerRange(0, 5)]
     public float animationTime = 1f;
     public AnimatorParameterType parameterType;
     private int HASH_PARAMETER;

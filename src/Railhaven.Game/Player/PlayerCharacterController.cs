@@ -14,10 +14,12 @@ public sealed partial class PlayerCharacterController : MonoSingleton<PlayerChar
     public float minMoveSpeed = 150f;
     public float maxMoveSpeed = 600f;
     public float rotateSpeed = 1f;
+    [DesignerRange(0.01, 1)]
     public float minMoveDirLength = 0.1f;
     public Transform? mainMeshTr;
     public float hopInOutAnimSpeed = 1f;
     public float jumpHeight = 3f;
+    [DesignerRange(1, 5)]
     public float guidanceTime = 3f;
 
     // Collecting resources
@@ -25,6 +27,7 @@ public sealed partial class PlayerCharacterController : MonoSingleton<PlayerChar
     public float checkRadius = 1f;
     public int collectableLM = Layers.Mask(TextResources.LAYER_COLLECTABLE);
     public Transform? backpackTr;
+    [DesignerRange(1, 3)]
     public float backpackScaleMultiplier = 1.5f;
     public SceneObject? maxCarryIndicator;
 
@@ -35,10 +38,14 @@ public sealed partial class PlayerCharacterController : MonoSingleton<PlayerChar
     public SceneObject? gunObject;
 
     // Fighting and health
+    [DesignerRange(0, 1)]
     public float enemyCheckFrequency = 0.2f;
+    [DesignerRange(5, 100)]
     public float visionRadius = 10f;
+    [DesignerRange(0.01, 50)]
     public float enemyFightRangeDistance = 1f;
     public int baseHP = 100;
+    [DesignerRange(1, 10)]
     public int healthRegenAmount = 2;
 
     [NotCloned] public bool isMoving;
@@ -86,6 +93,7 @@ public sealed partial class PlayerCharacterController : MonoSingleton<PlayerChar
         _characterAnimationController = SceneObject.GetComponentInChildren<CharacterAnimationController>(includeInactive: true);
         if (MenuManager.HasInstance) floatingJoystick = MenuManager.instance.floatingJoystick;
         TakeCameraYaws();
+        WireGuidance();
         canMove = true;
         Invoke(nameof(DelayedInitialisations), 0.1f);
         resCollectCorHandle = StartRoutine(CheckForCollectables());

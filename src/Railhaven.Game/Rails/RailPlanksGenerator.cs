@@ -23,9 +23,11 @@ public sealed class RailPlanksGenerator : Component
     public float offsetRange;
     public bool isRandomYaw;
     public int randomSeed;
+    [DesignerRange(0, 50)]
     public float endOffset;
 
     // Activating Planks
+    [DesignerRange(0.01, 0.5)]
     public float activateTime = 0.1f;
 
     [NotCloned] private SceneObject? generated;

@@ -19,14 +19,18 @@ public partial class BaseResourceController : Component
     public float baseHP = 100f;
 
     // Collecting
+    [DesignerRange(1, 3)]
     public int collectAmountPerStage = 3;
     /// <summary>One visual per stage: index 0 fully harvested, the last index full.</summary>
     public SceneObject[] collectStages = Array.Empty<SceneObject>();
     public bool canRespawn = true;
+    [DesignerRange(1, 30)]
     public float respawnTime = 5f;
     public SceneObject? droppablePrefab;
     public float dropAnimSpeed = 1f;
+    [DesignerRange(1, 10)]
     public float dropRadius = 5f;
+    [DesignerRange(0.1, 5)]
     public float dropCurveHeight = 3f;
 
     // Auto Collecting

@@ -7,7 +7,10 @@ public sealed class LevelResourcesSpawnZoneConfig
     public ResourceTypeVariationModel[] resourceTypes = Array.Empty<ResourceTypeVariationModel>();
     public int minAmount;
     public int maxAmount;
+    [DesignerRange(0.5, 10)]
     public float horizontalSpacing = 2f;
+    [DesignerRange(0.5, 10)]
     public float verticalSpacing = 2f;
+    [DesignerRange(0.01, 0.99)]
     public float spawnProbability = 0.5f;
 }

@@ -10,6 +10,7 @@ public class ResourceTypeVariationModel : IEquatable<ResourceTypeVariationModel>
     public ResourceType resourceType;
     /// <summary>The bag kind this resource counts as; tools, icons and dropped items work by it.</summary>
     public ResourceType collectableSharedType;
+    [DesignerRange(0, 3)]
     public int variationType;
     /// <summary>How many of this resource one trade unit takes.</summary>
     public int tradeRatio;

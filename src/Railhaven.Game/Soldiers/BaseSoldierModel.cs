@@ -24,12 +24,16 @@ public partial class BaseSoldierModel : Component, ICombatTarget
     [NotCloned] public int currentHP;
     [NotCloned] public NavAgent? navMeshAgent;
     // Fighting
+    [DesignerRange(5, 100)]
     public float visionRadius = 10f;
     public int enemyLM;
     public float rotationSpeed = 3f;
+    [DesignerRange(0.01, 5)]
     public float destinationReachDistance = 1f;
+    [DesignerRange(0.01, 50)]
     public float enemyFightRangeDistance = 1f;
     public HealthBarController? healthBarController;
+    [DesignerRange(0, 1)]
     public float enemyCheckFrequency = 0.2f;
     [NotCloned] public Routine? deploymentCor;
     [NotCloned] public Routine? enemySpottedCor;
@@ -38,6 +42,7 @@ public partial class BaseSoldierModel : Component, ICombatTarget
     [NotCloned] public BaseWeaponModel? currentWeaponModel;
     [NotCloned] public bool didReachAssemblePoint;
     // Kill Earnings
+    [DesignerRange(0, 1000)]
     public float killEarnings;
 
     [NotCloned] public int HASH_MOVING, HASH_ATTACK, HASH_FIGHTING, HASH_DEAD, HASH_IDLE_STATE, HASH_MOVE_SPEED;

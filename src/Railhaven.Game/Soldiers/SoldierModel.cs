@@ -14,6 +14,7 @@ public sealed class SoldierModel
     public BaseSoldierModel? baseSoldierModel;
     public int baseHealth = 100;
     /// <summary>Seconds the unit aims between two shots.</summary>
+    [DesignerRange(0.01, 5)]
     public float fireRate = 1f;
     public int carryingCapacity;
     public int lootCapacity;

@@ -7,15 +7,21 @@ namespace Railhaven.Game;
 /// Keeps a world board (a build site's label and bar) readable: when it is partly on the screen but
 /// crosses its edge, or slides under a HUD element, its world offset is moved just far enough, at its own
 /// depth, to bring it inside the screen and out from under the HUD. A board wholly off the screen is left
-/// where it is.
+/// where it is. Its smallest text never draws below <see cref="MinTextPixels"/>: a far or small view (a
+/// landscape window, a low resolution) enlarges the board just enough, up to <see cref="MaxGrowth"/> times.
 /// </summary>
 public sealed class BoardOnScreen : Component
 {
     public const float Margin = 8f;
+    /// <summary>The legible floor for a board's smallest text, in screen pixels.</summary>
+    public const float MinTextPixels = 15f;
+    public const float MaxGrowth = 3f;
 
     [NotCloned] private Canvas? canvas;
     [NotCloned] private Vector3 baseOffset;
     [NotCloned] private bool hasBase;
+    [NotCloned] private float baseUnits;
+    [NotCloned] private float smallestFont;
 
     protected override void LateUpdate()
     {
@@ -24,10 +30,19 @@ public sealed class BoardOnScreen : Component
         if (!hasBase)
         {
             baseOffset = canvas.WorldOffset;
+            baseUnits = canvas.WorldUnitsPerCanvasUnit;
+            smallestFont = SmallestFont();
             hasBase = true;
         }
         canvas.WorldOffset = baseOffset;
+        canvas.WorldUnitsPerCanvasUnit = baseUnits;
         if (!canvas.TryGetPlacement(out var placement)) return;
+        float growth = Growth(placement.Scale, smallestFont);
+        if (growth > 1f)
+        {
+            canvas.WorldUnitsPerCanvasUnit = baseUnits * growth;
+            if (!canvas.TryGetPlacement(out placement)) return;
+        }
         var rect = new Rect(placement.Origin.X, placement.Origin.Y, canvas.Size.X * placement.Scale, canvas.Size.Y * placement.Scale);
         var shift = Shift(rect, World.ScreenSize, World.Service<HudKeepOut>().Elements);
         if (shift == Vector2.Zero) return;
@@ -35,6 +50,21 @@ public sealed class BoardOnScreen : Component
         var from = camera.ScreenToWorldPoint(anchor);
         var to = camera.ScreenToWorldPoint(new Vector3(anchor.X + shift.X, anchor.Y + shift.Y, anchor.Z));
         canvas.WorldOffset = baseOffset + (to - from);
+    }
+
+    /// <summary>How much a board must grow so its smallest font reaches the floor at this scale (pixels per canvas unit); 1 when it already does.</summary>
+    public static float Growth(float scale, float smallestFont)
+    {
+        if (scale <= 0f || smallestFont <= 0f) return 1f;
+        return Math.Clamp(MinTextPixels / (scale * smallestFont), 1f, MaxGrowth);
+    }
+
+    private float SmallestFont()
+    {
+        float smallest = 0f;
+        foreach (var text in SceneObject.GetComponentsInChildren<UIText>(includeInactive: true))
+            if (text.FontSize > 0f && (smallest == 0f || text.FontSize < smallest)) smallest = text.FontSize;
+        return smallest;
     }
 
     /// <summary>The smallest move (pixels) that puts a board rectangle inside the screen and off the HUD; zero for one wholly off the screen.</summary>

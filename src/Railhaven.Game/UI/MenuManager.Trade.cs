@@ -19,6 +19,7 @@ public sealed partial class MenuManager
     public UISlider? tradeSlider;
     public UIText? tradeValueInputTMP;
     public UIText? tradeValueOutputTMP;
+    [DesignerRange(0, 1)]
     public float baseTradeAmount = 0.5f;
     public UIButton? acceptTradeButton;
     public UIButton? closeTradeButton;

@@ -22,6 +22,8 @@ public sealed partial class MenuManager : MonoSingleton<MenuManager>
     public SceneObject? surviveTheNightInfoHolder;
 
     public UIButton? playButton;
+    /// <summary>The HUD's next-action hint, the character's guidance panel.</summary>
+    public PlayerGuidanceController? nextActionGuidance;
     public UIButton? nextLevelButton;
     public UIButton? replayButton;
 
@@ -86,7 +88,13 @@ public sealed partial class MenuManager : MonoSingleton<MenuManager>
         _ => null,
     };
 
-    public void PlayGame() => GameManager.instance.StartGame();
+    /// <summary>PLAY: the camera's count-down and fly-in when the level waits for it, else the game starts at once.</summary>
+    public void PlayGame()
+    {
+        if (CameraController.HasInstance && !CameraController.instance.CountDownHasRun && GameManager.instance.gameState == GameState.NotStarted)
+            CameraController.instance.StartCountDown();
+        else GameManager.instance.StartGame();
+    }
     public void NextLevel() => GameManager.instance.PlayNextLevel();
     public void ReplayLevel() => GameManager.instance.PlayNextLevel();
 

@@ -12,8 +12,11 @@ public sealed class UnderConstructionBridgeController : BaseBuildableController
 {
     // Constructing
     public Transform? constructionPartsHolder;
+    [DesignerRange(0.1, 10)]
     public float constructionSpeed = 3f;
+    [DesignerRange(0, 1)]
     public float constructionPartDelay = 0.1f;
+    [DesignerRange(0.5, 5)]
     public float constructionPartHeightOffset = 1.5f;
     public SceneObject? entranceHolder;
 

@@ -5,6 +5,7 @@ namespace Railhaven.Game;
 /// <summary>The live upgrade records (part of the save): raises levels on request and tells listeners. Kept across scene loads.</summary>
 public sealed class UpgradesManager : MonoSingleton<UpgradesManager>
 {
+    [DesignerRange(1, 5)]
     public int baseMajorUpgradeStep = 3;
     /// <summary>The catalogue, one row per (type, item).</summary>
     public List<UpgradeModel> baseUpgradeModels = new();

@@ -13,6 +13,7 @@ public abstract class BaseWeaponModel : Component
     // Firing CFG
     public Transform? weaponTip;
     public SceneObject? firingFX;
+    [DesignerRange(0.1, 2)]
     public float fxActiveTime = 0.5f;
     [NotCloned] public BaseSoldierModel? controllingSoldierModel;
 

@@ -99,6 +99,7 @@ public sealed partial class LevelKit
         bridge.entranceHolder = entrance;
         KeepClear(new Vector2(southEnd.X, southEnd.Z), 2.5f);
         keepClearLines.Add((new Vector2(southEnd.X, southEnd.Z), new Vector2(southEnd.X, southEnd.Z + length + 3f), width / 2 + 1f));
+        BridgeViewTriggers(root.Name, southEnd + new Vector3(0, 0, 1.5f), southEnd + new Vector3(0, 0, 1.5f + length), width);
         return section.AddBuildable(bridge);
     }
 

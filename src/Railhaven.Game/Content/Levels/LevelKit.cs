@@ -309,6 +309,7 @@ public sealed partial class LevelKit
         for (int i = 0; i <= 2; i++)
             kit.Box(new Vector3(0, -0.2f, -length / 2 + i * length / 2), new Vector3(3.0f, 0.5f, 0.9f), Palette.Stone, top: Palette.StoneLight);
         PropKit.Mesh(Scenery, "Railway Bridge", kit.Build("Railway Bridge"), TrackPoint(mid), TrackYaw(mid));
+        BridgeViewTriggers("Railway Bridge", TrackPoint(from), TrackPoint(to), 3.6f);
     }
 
     /// <summary>A station at <paramref name="distance"/>, its platform on <paramref name="side"/> of the track; returns its drop point.</summary>
