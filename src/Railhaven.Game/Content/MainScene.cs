@@ -39,6 +39,7 @@ public static class MainScene
         levels.nightTimeSkyMat = Palette.NightSky;
         CombatTemplates.BuildManagers();
         var menu = MenuPanels.Build();
+        HelperCatalogue.BuildManagers(menu);
         SurviveNightNotice.Build(menu.gamePlayPanel!.Transform);
     }
 
