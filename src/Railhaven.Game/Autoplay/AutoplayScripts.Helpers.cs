@@ -11,8 +11,8 @@ namespace Railhaven.Game;
 /// </summary>
 public static partial class AutoplayScripts
 {
-    /// <summary>Where the character waits for its helpers: beside the stock, towards the trees.</summary>
-    private static readonly Vector3 WaitingOffset = new(-4f, 0f, 4f);
+    /// <summary>Where the character waits for its helpers: beside the stock, on its side of the train.</summary>
+    private static readonly Vector3 WaitingOffset = new(4f, 0f, 4f);
 
     private static IEnumerator Helpers(AutoplayDriver d)
     {

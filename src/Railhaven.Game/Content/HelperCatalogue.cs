@@ -4,16 +4,16 @@ using Railhaven.Engine;
 namespace Railhaven.Game;
 
 /// <summary>
-/// The helpers' designer data: the shop's rows (a miner a first play affords from the start and again soon
-/// after the first repair; a soldier paid for by the first night's kill money), the miner (a woodcutter with its
+/// The helpers' designer data: the shop's rows (a miner a first play affords from its starting money, so
+/// at the latest right after the first repair; a soldier one thief's kill money pays for on the first night), the miner (a woodcutter with its
 /// own axe, a backpack and a health bar) and the soldier (a guard with a revolver), and their managers.
 /// </summary>
 public static class HelperCatalogue
 {
-    public const float MinerPrice = 25f;
+    public const float MinerPrice = 20f;
     public const float MinerPriceStep = 0.6f;
-    public const float SoldierPrice = 20f;
-    public const float SoldierPriceStep = 0.75f;
+    public const float SoldierPrice = 15f;
+    public const float SoldierPriceStep = 1f;
     public const int MostMiners = 5;
     public const int MostSoldiers = 5;
 

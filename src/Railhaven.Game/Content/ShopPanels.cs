@@ -53,7 +53,7 @@ public static class ShopPanels
         cell.itemPurchaseStatsTMP.Alignment = TextAlignment.Left;
         cell.itemPurchaseButton = UiBuilder.Button("Hire Button", row.Transform, "", Right, new Vector2(-14, 0), new Vector2(280, 120), Palette.ButtonGreen);
         cell.itemPurchaseButton.GetComponent<RectTransform>()!.Pivot = Right;
-        cell.itemPurchaseButtonTMP = cell.itemPurchaseButton.GetComponentInChildren<UIText>();
+        cell.itemPurchaseButtonTMP = cell.itemPurchaseButton.GetComponentInChildren<UIText>(includeInactive: true);
         cell.itemPurchaseButtonTMP!.FontSize = 40;
         cell.itemPurchaseButtonTMP.LineSpacing = 1.05f;
         cell.itemPurchaseButtonTMP.Sprites = new SpriteAtlas(UpgradePanels.CoinSprite);
