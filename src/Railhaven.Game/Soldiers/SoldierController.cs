@@ -12,6 +12,7 @@ namespace Railhaven.Game;
 public sealed class SoldierController : BaseSoldierModel
 {
     private const float StayAwayDistance = 10f;
+    public const string TurnLogFormat = "Soldier {0} turns on {1}, who shot it";
     /// <summary>A guard that has reached the character walks after it again once it is this far off.</summary>
     public const float FollowDistance = 8f;
 
@@ -110,6 +111,7 @@ public sealed class SoldierController : BaseSoldierModel
             {
                 var shooter = enemyModelThatAttackedUs;
                 enemyModelThatAttackedUs = null;
+                GameLog.Info(string.Format(TurnLogFormat, currentSoldierModel?.soldierID, shooter.currentSoldierModel?.soldierID));
                 yield return Fight(shooter);
                 if (isDead) yield break;
                 AfterFight();

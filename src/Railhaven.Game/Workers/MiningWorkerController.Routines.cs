@@ -60,6 +60,7 @@ public sealed partial class MiningWorkerController
     private Routine WorkOn(BaseResourceController node)
     {
         StopRoutine(resourceSpottedCor);
+        currentNode = node;
         resourceSpottedCor = StartRoutine(ResourceSpotted(node));
         return resourceSpottedCor;
     }
@@ -136,6 +137,7 @@ public sealed partial class MiningWorkerController
             if (!CollectResource(node)) break;
         }
         ToggleWorking(false);
+        currentNode = null;
     }
 
     /// <summary>The miner lives, the node stands and the bag has room.</summary>

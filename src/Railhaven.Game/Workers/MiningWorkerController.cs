@@ -25,6 +25,8 @@ public sealed partial class MiningWorkerController : BaseWorkerController
     [NotCloned] public Vector3 initBackPackScale = Vector3.One, maxBackPackScale = Vector3.One;
     [NotCloned] public bool isBagFull;
     [NotCloned] private bool bagReady;
+    /// <summary>The node being worked, or none.</summary>
+    [NotCloned] public BaseResourceController? currentNode;
 
     /// <summary>Full when a harvest did not fit or not one more unit would.</summary>
     public bool IsBagFull => isBagFull || currentCollectablesBagModel is { } bag && !bag.CanCarry(1);
@@ -96,9 +98,12 @@ public sealed partial class MiningWorkerController : BaseWorkerController
         var result = node.CollectResource(currentWorkerModel?.workingStrength ?? 25f);
         if (result == null) return false;
         ToggleEquipment(result.resourceVariation.collectableSharedType, true, false);
+        var ledger = WorkersManager.HasInstance ? WorkersManager.instance : null;
+        if (ledger != null) ledger.totalHarvested += result.amount;
         if (result.amount > 0 && !AddResourceToBag(result))
         {
             node.DropCollectable(result);
+            if (ledger != null) ledger.totalDropped += result.amount;
             isBagFull = true;
         }
         return true;
@@ -122,8 +127,10 @@ public sealed partial class MiningWorkerController : BaseWorkerController
     {
         var bag = currentCollectablesBagModel;
         if (bag == null || !CollectablesManager.HasInstance) return;
-        GameLog.Info(string.Format(DepositLogFormat, currentWorkerModel?.workerID ?? -1, bag.carryingAmount));
+        int carried = bag.carryingAmount;
+        GameLog.Info(string.Format(DepositLogFormat, currentWorkerModel?.workerID ?? -1, carried));
         if (!CollectablesManager.instance.DepositWorkersBagResources(bag, backpackTr?.Position ?? Transform.Position)) return;
+        if (WorkersManager.HasInstance) WorkersManager.instance.totalDeposited += carried;
         isBagFull = false;
         EvaluateBackpackSize();
     }
@@ -134,7 +141,11 @@ public sealed partial class MiningWorkerController : BaseWorkerController
         var bag = currentCollectablesBagModel;
         if (bag != null && CollectablesManager.HasInstance)
         {
-            foreach (var record in bag.DepositBagResources()) CollectablesManager.instance.DropLootedResource(record, Transform.Position);
+            foreach (var record in bag.DepositBagResources())
+            {
+                CollectablesManager.instance.DropLootedResource(record, Transform.Position);
+                if (WorkersManager.HasInstance) WorkersManager.instance.totalDropped += record.amount;
+            }
             isBagFull = false;
             EvaluateBackpackSize();
         }

@@ -15,6 +15,8 @@ public sealed class WorkersManager : MonoSingleton<WorkersManager>
     public WorkerModel[] workerModels = Array.Empty<WorkerModel>();
     [NotCloned] public int workerID;
     [NotCloned] public List<WorkerModel> spawnedWorkerModels = new();
+    /// <summary>Units the miners took from nodes, handed over at the stock, and let fall (a full bag's strike, a fallen miner's load).</summary>
+    [NotCloned] public int totalHarvested, totalDeposited, totalDropped;
 
     public event Action<int>? onWorkerDied;
 
