@@ -79,6 +79,7 @@ public static class CombatTemplates
         var agent = root.AddComponent<NavAgent>();
         agent.Speed = 3f;
         agent.SearchDistance = 6f;
+        agent.AvoidsOthers = true;
         var body = root.AddComponent<CapsuleCollider>();
         body.Radius = 0.4f;
         body.Height = 1.8f;

@@ -98,6 +98,7 @@ public static class HelperCatalogue
         var agent = root.AddComponent<NavAgent>();
         agent.Speed = speed;
         agent.SearchDistance = 6f;
+        agent.AvoidsOthers = true;
         var body = root.AddComponent<CapsuleCollider>();
         body.Radius = 0.4f;
         body.Height = 1.8f;

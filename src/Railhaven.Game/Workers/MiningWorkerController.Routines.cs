@@ -52,7 +52,7 @@ public sealed partial class MiningWorkerController
                     ToggleMoving(false);
                 }
             }
-            yield return KeepNearAssemblePoint(assemblePoint);
+            if (MustWalkBack(assemblePoint)) yield return WalkTo(assemblePoint);
             yield return null;
         }
     }
@@ -72,20 +72,23 @@ public sealed partial class MiningWorkerController
         yield return RequestDestination(point);
     }
 
-    /// <summary>Arrived: stop there. Stopped short of it: more than ten units off the miner stays, nearer it walks on.</summary>
-    private IEnumerator KeepNearAssemblePoint(Transform assemblePoint)
+    /// <summary>
+    /// Arrived: stop there (false). Stopped short of it: more than ten units off the miner stays (false), nearer
+    /// it walks on (true). Checked every frame, so it is a plain call rather than a routine.
+    /// </summary>
+    private bool MustWalkBack(Transform assemblePoint)
     {
         if (isMoving && RemainingDistance <= destinationReachDistance)
         {
             ToggleMoving(false);
             StopAgent();
             didReachAssemblePoint = true;
+            return false;
         }
-        else if (!isMoving && !didReachAssemblePoint)
-        {
-            if (Vector3.Distance(Transform.Position, assemblePoint.Position) > StayAwayDistance) didReachAssemblePoint = true;
-            else yield return WalkTo(assemblePoint);
-        }
+        if (isMoving || didReachAssemblePoint) return false;
+        if (Vector3.Distance(Transform.Position, assemblePoint.Position) <= StayAwayDistance) return true;
+        didReachAssemblePoint = true;
+        return false;
     }
 
     /// <summary>
