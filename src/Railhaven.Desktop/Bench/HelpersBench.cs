@@ -23,7 +23,7 @@ public static class HelpersBench
         Measured(output, window: false, (world, _) =>
         {
             var (ms, bytes) = Measure(world, 300);
-            output.WriteLine($"helpers frame: {ms:0.0000} ms per headless frame with {Working()} of {Miners} miners working, {Fighting<SoldierController>()} of {Soldiers} soldiers fighting, " +
+            output.WriteLine($"helpers frame: {ms:0.0000} ms per headless frame with {Working()} of {Miners} miners at a node, {Fighting<SoldierController>()} of {Soldiers} soldiers fighting, " +
                              $"{Fighting<EnemySoldierController>()} thieves fighting (goal < {GoalMilliseconds}) {FrameCostBench.Verdict(ms < GoalMilliseconds)}; {bytes:0.#} bytes per frame (goal 0)");
         });
         if (options.Headless || !WindowFpsBench.HasDisplay())
@@ -131,7 +131,8 @@ public static class HelpersBench
             if (Units[i].currentHP < 500_000 && !Units[i].isDead) Units[i].currentHP = 1_000_000;
     }
 
-    private static int Working() => WorkersManager.instance.spawnedWorkerModels.Count(m => m.baseSoldierModel is { isWorking: true });
+    /// <summary>Miners at a node: striking it, or on their way to it.</summary>
+    private static int Working() => WorkersManager.instance.spawnedWorkerModels.Count(m => m.baseSoldierModel is MiningWorkerController { currentNode: not null });
 
     private static int Fighting<T>() where T : BaseSoldierModel =>
         World.Current!.FindObjectsOfType<T>().Count(s => s.SceneObject.ActiveSelf && s.isFighting);

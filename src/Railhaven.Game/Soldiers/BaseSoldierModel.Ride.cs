@@ -75,24 +75,33 @@ public partial class BaseSoldierModel
         Transform.SetParent(null, worldPositionStays: true);
         Transform.Position = end;
         Transform.Rotation = LandedRotation;
-        if (navMeshAgent != null)
-        {
-            navMeshAgent.Enabled = true;
-            navMeshAgent.Warp(end);
-        }
+        WakeAgent();
         RideEnded();
     }
 
-    private IEnumerator Hop(Vector3 start, Vector3 end, Quaternion fromRotation, Quaternion toRotation)
+    private IEnumerator Hop(Vector3 start, Vector3 end, Quaternion fromRotation, Quaternion toRotation) =>
+        HopAlong(Transform, start, end, fromRotation, toRotation, hopInOutAnimSpeed, jumpHeight);
+
+    /// <summary>The jump onto and off the train: along a raised curve from start to end, turning between the two rotations.</summary>
+    public static IEnumerator HopAlong(Transform body, Vector3 start, Vector3 end, Quaternion fromRotation, Quaternion toRotation, float speed, float height)
     {
         var a = start + 0.25f * (end - start);
         var b = start + 0.75f * (end - start);
+        var time = body.SceneObject.World!.Time;
         for (float t = 0f; t < 1f;)
         {
-            t += World.Time.DeltaTime * hopInOutAnimSpeed;
-            Transform.Position = MathUtilities.CalculateBezierPoint(start, a, b, end, MathEx.Clamp01(t), jumpHeight);
-            Transform.Rotation = Quaternion.Slerp(fromRotation, toRotation, MathEx.Clamp01(t));
+            t += time.DeltaTime * speed;
+            body.Position = MathUtilities.CalculateBezierPoint(start, a, b, end, MathEx.Clamp01(t), height);
+            body.Rotation = Quaternion.Slerp(fromRotation, toRotation, MathEx.Clamp01(t));
             yield return null;
         }
+    }
+
+    /// <summary>The agent on again where the helper stands, as a (re)spawned helper starts out.</summary>
+    protected void WakeAgent()
+    {
+        if (navMeshAgent == null) return;
+        navMeshAgent.Enabled = true;
+        navMeshAgent.Warp(Transform.Position);
     }
 }

@@ -36,11 +36,7 @@ public sealed class SoldierController : BaseSoldierModel
         enemyModelThatAttackedUs = null;
         StopRoutine(deploymentCor);
         StopRoutine(moveToTrainAnchorPointCor);
-        if (navMeshAgent != null)
-        {
-            navMeshAgent.Enabled = true;
-            navMeshAgent.Warp(Transform.Position);
-        }
+        WakeAgent();
         if (unitAssemblePoint != null) deploymentCor = StartRoutine(DeploySoldier(unitAssemblePoint));
     }
 

@@ -56,11 +56,7 @@ public sealed partial class MiningWorkerController : BaseWorkerController
         base.SpawnWorker(unitAssemblePoint, _workerLevel);
         StopRoutine(deploymentCor);
         StopRoutine(moveToTrainAnchorPointCor);
-        if (navMeshAgent != null)
-        {
-            navMeshAgent.Enabled = true;
-            navMeshAgent.Warp(Transform.Position);
-        }
+        WakeAgent();
         if (unitAssemblePoint != null) deploymentCor = StartRoutine(DeployWorker(unitAssemblePoint));
     }
 
