@@ -97,4 +97,30 @@ public sealed class ShopTests : IDisposable
         Assert.Equal("1/5", Cell(PurchasableItemType.Worker).itemPurchaseStatsTMP!.Text);
         Assert.Equal("1/5", Cell(PurchasableItemType.Soldier).itemPurchaseStatsTMP!.Text);
     }
+
+    [Fact]
+    public void A_fallen_miner_frees_its_place_in_the_shop_and_its_load_falls_where_it_lies()
+    {
+        using var game = new LevelZeroGame(dir);
+        StartShop(game);
+        MoneyManager.instance.currentMoney = 100f;
+        OpenShop(game);
+        var cell = Cell(PurchasableItemType.Worker);
+        game.Tap(cell.itemPurchaseButton!);
+        var miner = (MiningWorkerController)WorkersManager.instance.spawnedWorkerModels.Single().baseSoldierModel!;
+        game.Frames(30);
+        Assert.True(miner.AddResourceToBag(new ResourceStatsModel { resourceVariation = ResourceCatalogue.Kind(ResourceType.Stem), amount = 4 }));
+        int ground = AutoplayScripts.UnitsOnTheGround();
+
+        miner.DoDamage(10_000, Vector3.UnitX, null);
+        game.Frames(5);
+        Assert.Equal(ground + 4, AutoplayScripts.UnitsOnTheGround());
+        Assert.Equal(0, miner.currentCollectablesBagModel!.carryingAmount);
+        Assert.Equal(0, ShopManager.instance.GetStoredData(PurchasableItemType.Worker)!.purchasedAmount);
+        Assert.Equal("0/5", cell.itemPurchaseStatsTMP!.Text);
+        Assert.Equal("HIRE\n<sprite=0>20", cell.itemPurchaseButtonTMP!.Text);
+        Assert.True(miner.SceneObject.ActiveSelf);
+        game.Frames((int)(BaseSoldierModel.DeactivateAfterDeathDelay * 60) + 5);
+        Assert.False(miner.SceneObject.ActiveSelf);
+    }
 }
