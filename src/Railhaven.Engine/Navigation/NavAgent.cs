@@ -24,6 +24,10 @@ public sealed class NavAgent : Component
     public float SearchDistance = 5f;
     public bool UpdatePosition = true;
     public bool UpdateRotation = true;
+    /// <summary>Agents that avoid each other keep this far from the others' centres (each its own radius).</summary>
+    public float Radius = 0.4f;
+    /// <summary>Whether the agent is kept apart from the other avoiding agents.</summary>
+    public bool AvoidsOthers;
 
     [NotCloned] private readonly NavPath path = new();
     [NotCloned] private NavigationSystem? system;
@@ -247,6 +251,21 @@ public sealed class NavAgent : Component
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
+    /// <summary>Whether the agent takes part in this frame's separation: it avoids others and stands on the surface.</summary>
+    internal bool Separates => AvoidsOthers && onSurface && UpdatePosition;
+
+    internal Vector3 FlatPosition => new(position.X, 0f, position.Z);
+
+    /// <summary>A push from a neighbour, taken only where the ground stays walkable in a straight line (never into a wall).</summary>
+    internal void Nudge(NavSurface surface, Vector3 push)
+    {
+        var target = position + push;
+        if (!surface.IsWalkable(target) || !surface.HasLineOfSight(position, target)) return;
+        position = target;
+        if (path.corners.Count > 0) path.corners[0] = position;
+        WritePosition();
+    }
 
     protected internal override void OnEnable()
     {

@@ -20,6 +20,7 @@ public static partial class AutoplayScripts
         ["train"] = Train,
         ["rescue"] = Rescue,
         ["countdown"] = CountDown,
+        ["helpers"] = Helpers,
     };
 
     public static IEnumerable<string> Names => Scripts.Keys;

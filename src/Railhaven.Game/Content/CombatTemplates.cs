@@ -79,6 +79,7 @@ public static class CombatTemplates
         var agent = root.AddComponent<NavAgent>();
         agent.Speed = 3f;
         agent.SearchDistance = 6f;
+        agent.AvoidsOthers = true;
         var body = root.AddComponent<CapsuleCollider>();
         body.Radius = 0.4f;
         body.Height = 1.8f;
@@ -95,22 +96,32 @@ public static class CombatTemplates
 
     private static (SceneObject Model, SceneObject Hand, SceneObject Back) ThiefFigure(SceneObject root)
     {
-        var model = PropKit.Empty(root, "Thief Model", Vector3.Zero);
-        var figure = PropKit.Empty(model, "Root", Vector3.Zero);
-        var body = PropKit.Empty(figure, "Body", new Vector3(0, 0.9f, 0));
-        Part(body, "Torso", PrimitiveShape.Capsule, ThiefCloth, new(0, 0.3f, 0), new(0.52f, 0.62f, 0.38f));
-        var head = PropKit.Empty(body, "Head", new Vector3(0, 0.68f, 0));
-        Part(head, "Face", PrimitiveShape.Sphere, Palette.Skin, new(0, 0.16f, 0), new(0.36f));
+        var (model, hand, body, head) = UnitFigure(root, "Thief", ThiefCloth, ThiefMask);
         Part(head, "Mask", PrimitiveShape.Box, ThiefMask, new(0, 0.2f, 0.12f), new(0.38f, 0.1f, 0.16f));
         Part(head, "Hood", PrimitiveShape.Sphere, ThiefMask, new(0, 0.24f, -0.04f), new(0.4f, 0.3f, 0.4f));
+        return (model, hand, body);
+    }
+
+    /// <summary>
+    /// A rigged unit of primitives (torso, head, arms, legs, an empty "Tool" in the right hand) with the animator
+    /// every unit drives: moving, speed, dead, attack, fighting, idle state and doing work.
+    /// </summary>
+    public static (SceneObject Model, SceneObject Hand, SceneObject Body, SceneObject Head) UnitFigure(SceneObject root, string name, Color cloth, Color legs)
+    {
+        var model = PropKit.Empty(root, name + " Model", Vector3.Zero);
+        var figure = PropKit.Empty(model, "Root", Vector3.Zero);
+        var body = PropKit.Empty(figure, "Body", new Vector3(0, 0.9f, 0));
+        Part(body, "Torso", PrimitiveShape.Capsule, cloth, new(0, 0.3f, 0), new(0.52f, 0.62f, 0.38f));
+        var head = PropKit.Empty(body, "Head", new Vector3(0, 0.68f, 0));
+        Part(head, "Face", PrimitiveShape.Sphere, Palette.Skin, new(0, 0.16f, 0), new(0.36f));
         var leftArm = PropKit.Empty(body, "LeftArm", new Vector3(-0.32f, 0.55f, 0));
-        Part(leftArm, "LeftArmMesh", PrimitiveShape.Capsule, ThiefCloth, new(0, -0.28f, 0), new(0.14f, 0.3f, 0.14f));
+        Part(leftArm, "LeftArmMesh", PrimitiveShape.Capsule, cloth, new(0, -0.28f, 0), new(0.14f, 0.3f, 0.14f));
         var rightArm = PropKit.Empty(body, "RightArm", new Vector3(0.32f, 0.55f, 0));
-        Part(rightArm, "RightArmMesh", PrimitiveShape.Capsule, ThiefCloth, new(0, -0.28f, 0), new(0.14f, 0.3f, 0.14f));
-        foreach (var (name, x) in new[] { ("LeftLeg", -0.13f), ("RightLeg", 0.13f) })
+        Part(rightArm, "RightArmMesh", PrimitiveShape.Capsule, cloth, new(0, -0.28f, 0), new(0.14f, 0.3f, 0.14f));
+        foreach (var (legName, x) in new[] { ("LeftLeg", -0.13f), ("RightLeg", 0.13f) })
         {
-            var leg = PropKit.Empty(figure, name, new Vector3(x, 0.9f, 0));
-            Part(leg, name + "Mesh", PrimitiveShape.Capsule, ThiefMask, new(0, -0.45f, 0), new(0.18f, 0.45f, 0.18f));
+            var leg = PropKit.Empty(figure, legName, new Vector3(x, 0.9f, 0));
+            Part(leg, legName + "Mesh", PrimitiveShape.Capsule, legs, new(0, -0.45f, 0), new(0.18f, 0.45f, 0.18f));
         }
         var hand = PropKit.Empty(rightArm, "Tool", new Vector3(0, -0.58f, 0.05f));
         var rig = model.AddComponent<PoseRig>();
@@ -119,7 +130,7 @@ public static class CombatTemplates
         animator.Rig = rig;
         animator.Controller = new CharacterAnimatorSetup
         {
-            Name = "Thief",
+            Name = name,
             MovingBool = "Moving",
             SpeedFloat = "MoveSpeed",
             DeadBool = "Dead",
@@ -127,9 +138,9 @@ public static class CombatTemplates
             AttackTrigger = "Attack",
             HitTrigger = null,
             WorkInt = null,
-            ExtraParameters = new() { ("Fighting", AnimatorParameterKind.Bool), ("IdleState", AnimatorParameterKind.Float) },
+            ExtraParameters = new() { ("Fighting", AnimatorParameterKind.Bool), ("IdleState", AnimatorParameterKind.Float), ("DoingWork", AnimatorParameterKind.Bool) },
         }.Build();
-        return (model, hand, body);
+        return (model, hand, body, head);
     }
 
     private static SceneObject SackOnBack(SceneObject body)
@@ -140,13 +151,16 @@ public static class CombatTemplates
         return sack;
     }
 
-    private static RevolverWeaponController Revolver(SceneObject hand)
+    private static RevolverWeaponController Revolver(SceneObject hand) => Revolver(hand, SoldierType.Enemy);
+
+    /// <summary>A revolver in the hand, its tip and hidden muzzle flash, shooting for the given side.</summary>
+    public static RevolverWeaponController Revolver(SceneObject hand, SoldierType side)
     {
         var gun = PropKit.Empty(hand, "Revolver", Vector3.Zero);
         gun.Transform.LocalRotation = MathEx.FromEulerDegrees(90f, 0f, 0f);
         Part(gun, "Barrel", PrimitiveShape.Box, Palette.TrainDark, new(0, 0.05f, 0.18f), new(0.08f, 0.1f, 0.34f));
         var weapon = gun.AddComponent<RevolverWeaponController>();
-        weapon.weaponSoldierType = SoldierType.Enemy;
+        weapon.weaponSoldierType = side;
         weapon.weaponTip = PropKit.Empty(gun, "Tip", new Vector3(0, 0.05f, 0.4f)).Transform;
         weapon.firingFX = MuzzleFlash(gun, new Vector3(0, 0.05f, 0.45f));
         weapon.fxActiveTime = 0.12f;
@@ -241,7 +255,7 @@ public static class CombatTemplates
         return image;
     }
 
-    private static void Part(SceneObject parent, string name, PrimitiveShape shape, Color color, Vector3 position, Vector3 scale, float emission = 0f)
+    public static void Part(SceneObject parent, string name, PrimitiveShape shape, Color color, Vector3 position, Vector3 scale, float emission = 0f)
     {
         var part = PropKit.Shape(parent, name, shape, position, scale, color, isStatic: false);
         if (emission > 0f) part.GetComponent<MeshRenderer>()!.Emission = emission;

@@ -40,6 +40,7 @@ public static class MainScene
         CombatTemplates.BuildManagers();
         var menu = MenuPanels.Build();
         player.playerGuidanceController = menu.nextActionGuidance;
+        HelperCatalogue.BuildManagers(menu);
         SurviveNightNotice.Build(menu.gamePlayPanel!.Transform);
         rig.countDownText = GamePlayHud.CountDownLabel(menu.gamePlayPanel!.Transform);
         rig.countDownPanel = rig.countDownText.Transform.Parent!.SceneObject;

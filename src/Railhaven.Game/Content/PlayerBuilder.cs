@@ -84,7 +84,7 @@ public static class PlayerBuilder
         },
     }.Build();
 
-    private static SceneObject Backpack(SceneObject body)
+    public static SceneObject Backpack(SceneObject body)
     {
         var pack = PropKit.Empty(body, "Backpack", new Vector3(0, 0.35f, -0.28f));
         PropKit.Shape(pack, "Bag", PrimitiveShape.Box, Vector3.Zero, new Vector3(0.46f, 0.52f, 0.24f), Palette.Trunk, isStatic: false);
@@ -92,7 +92,7 @@ public static class PlayerBuilder
         return pack;
     }
 
-    private static SceneObject FullMarker(SceneObject root)
+    public static SceneObject FullMarker(SceneObject root)
     {
         var marker = PropKit.Shape(root, "Backpack Full", PrimitiveShape.Sphere, new Vector3(0, 2.5f, 0), new Vector3(0.3f), Color.FromHex("#FF4B3A"), isStatic: false);
         marker.GetComponent<MeshRenderer>()!.Emission = 0.6f;
@@ -100,7 +100,7 @@ public static class PlayerBuilder
         return marker;
     }
 
-    private static EquipmentModel Axe(SceneObject hand) => new()
+    public static EquipmentModel Axe(SceneObject hand) => new()
     {
         equipmentName = "Axe",
         equipmentID = AxeID,

@@ -3,7 +3,10 @@ using Railhaven.Engine;
 
 namespace Railhaven.Game;
 
-/// <summary>The hire-shop and ability-card panels (shells until hiring and abilities arrive) and the survive-the-night notice.</summary>
+/// <summary>
+/// The hire-shop panel (a card with the first hire cell, which the shop copies for its other rows), the
+/// ability-card panel (a shell until abilities arrive) and the survive-the-night notice.
+/// </summary>
 public static class ShopPanels
 {
     private static readonly Vector2 Top = new(0.5f, 0f);
@@ -12,7 +15,8 @@ public static class ShopPanels
 
     public static void Build(MenuManager menu, Transform hud)
     {
-        menu.shopPanel = Card(hud, "Shop Panel", "HIRE HELPERS", "Workers and soldiers for hire will wait here.", out menu.closeShopButton);
+        menu.shopPanel = Card(hud, "Shop Panel", "HIRE HELPERS", "", out menu.closeShopButton);
+        menu.shopItemCell = ShopCell(menu.shopPanel.Transform.GetChild(0));
         menu.abilityCardsPanel = Card(hud, "Ability Cards Panel", "CHOOSE AN ABILITY", "Ability cards from booster chests will be dealt here.", out menu.closeAbilityCardsButton);
         var selected = UiBuilder.Child("Selected Abilities Panel", hud);
         selected.GetComponent<RectTransform>()!.Place(new Vector2(0f, 1f), new Vector2(24, -560), new Vector2(140, 460));
@@ -26,13 +30,43 @@ public static class ShopPanels
         notice.SetActive(false);
     }
 
+    private static readonly Vector2 Left = new(0f, 0.5f);
+    private static readonly Vector2 Right = new(1f, 0.5f);
+    public static readonly Vector2 CellSize = new(840, 150);
+    private const float CellsTop = 160f;
+    private static readonly Color CellBackground = new(0.08f, 0.1f, 0.16f, 0.7f);
+
+    /// <summary>One hire cell: icon, name, hired out of the most, and the hire button with the price.</summary>
+    private static SceneObject ShopCell(Transform card)
+    {
+        var row = UiBuilder.Box("Shop Item Cell", card, Top, new Vector2(0, CellsTop), CellSize, CellBackground);
+        row.GetComponent<RectTransform>()!.Pivot = Top;
+        var cell = row.AddComponent<ShopItemCellController>();
+        var frame = UiBuilder.Box("Frame", row.Transform, Left, new Vector2(14, 0), new Vector2(122, 122), Palette.ZoneShop, 0.3f);
+        frame.GetComponent<UIImage>()!.RaycastTarget = false;
+        cell.itemIcon = UiBuilder.Icon(frame.Transform, Middle, Vector2.Zero, new Vector2(104, 104));
+        cell.itemIcon.GetComponent<RectTransform>()!.Pivot = Middle;
+        cell.itemNameTMP = UiBuilder.Text("Name", row.Transform, "", Left, new Vector2(310, -28), new Vector2(330, 60), 46, Palette.TextLight);
+        cell.itemNameTMP.Bold = true;
+        cell.itemNameTMP.Alignment = TextAlignment.Left;
+        cell.itemPurchaseStatsTMP = UiBuilder.Text("Hired", row.Transform, "0/0", Left, new Vector2(310, 32), new Vector2(330, 50), 38, Palette.TextGold);
+        cell.itemPurchaseStatsTMP.Alignment = TextAlignment.Left;
+        cell.itemPurchaseButton = UiBuilder.Button("Hire Button", row.Transform, "", Right, new Vector2(-14, 0), new Vector2(280, 120), Palette.ButtonGreen);
+        cell.itemPurchaseButton.GetComponent<RectTransform>()!.Pivot = Right;
+        cell.itemPurchaseButtonTMP = cell.itemPurchaseButton.GetComponentInChildren<UIText>(includeInactive: true);
+        cell.itemPurchaseButtonTMP!.FontSize = 40;
+        cell.itemPurchaseButtonTMP.LineSpacing = 1.05f;
+        cell.itemPurchaseButtonTMP.Sprites = new SpriteAtlas(UpgradePanels.CoinSprite);
+        return row;
+    }
+
     private static SceneObject Card(Transform hud, string name, string title, string note, out UIButton? close)
     {
         var panel = UiBuilder.Panel(name, hud, Palette.PanelBackground);
         var card = UiBuilder.Box(name + " Card", panel.Transform, Middle, Vector2.Zero, new Vector2(900, 700), UpgradePanels.CardBackground, 0.06f);
         card.GetComponent<RectTransform>()!.Pivot = Middle;
         UiBuilder.Text("Title", card.Transform, title, Top, new Vector2(0, 80), new Vector2(820, 100), 60, Palette.TextGold).Bold = true;
-        UiBuilder.Text("Note", card.Transform, note, Middle, new Vector2(0, -20), new Vector2(760, 200), 42, Palette.TextLight);
+        if (note.Length > 0) UiBuilder.Text("Note", card.Transform, note, Middle, new Vector2(0, -20), new Vector2(760, 200), 42, Palette.TextLight);
         close = UiBuilder.Button("Close Button", card.Transform, "CLOSE", Bottom, new Vector2(0, -80), new Vector2(360, 110), Palette.ButtonOrange);
         panel.SetActive(false);
         return panel;

@@ -87,4 +87,20 @@ public sealed class EquipmentModel
         if (state) variation.StartPerformingHit();
         else variation.FinishPerformingHit();
     }
+    /// <summary>
+    /// Shows the tool for a kind of node and hides the others (the last matching tool wins), or hides every tool;
+    /// returns the tool now in hand. With the right tool already in hand nothing changes unless confirmed.
+    /// </summary>
+    public static EquipmentModel? ShowToolFor(EquipmentModel[] tools, EquipmentModel? inHand, ResourceType type, bool state, bool confirmation)
+    {
+        if (state && !confirmation && inHand != null && inHand.WorksAgainstResource(type)) return inHand;
+        EquipmentModel? shown = null;
+        foreach (var tool in tools)
+        {
+            bool works = state && tool.WorksAgainstResource(type);
+            tool.SetEquipmentState(works);
+            if (works) shown = tool;
+        }
+        return shown;
+    }
 }

@@ -14,18 +14,7 @@ public sealed partial class PlayerCharacterController
     {
         if (state && !confirmation && currentEquipment != null && currentEquipment.WorksAgainstResource(_resourceType)) return;
         if (state) ToggleWeapon(false);
-        currentEquipment = null;
-        foreach (var tool in equipmentModels)
-        {
-            if (!state)
-            {
-                tool.SetEquipmentState(false);
-                continue;
-            }
-            bool works = tool.WorksAgainstResource(_resourceType);
-            tool.SetEquipmentState(works);
-            if (works) currentEquipment = tool;
-        }
+        currentEquipment = EquipmentModel.ShowToolFor(equipmentModels, null, _resourceType, state, confirmation: true);
         SetAnimationState(AnimationParameter.Equipment, state ? (int)_resourceType : -1);
         SetAnimationState(AnimationParameter.MovementType, state ? 0f : -1f);
         var variation = state ? currentEquipment?.GetActiveVariation() : null;

@@ -165,8 +165,7 @@ public sealed partial class PlayerCharacterController
     public void EvaluateBackpackSize()
     {
         float f = CollectablesManager.instance.GetBackpackFillPerecentage();
-        if (backpackTr != null) backpackTr.LocalScale = initBackPackScale + (maxBackPackScale - initBackPackScale) * Math.Clamp(f, 0f, 1f);
-        maxCarryIndicator?.SetActive(f > 0.99f);
+        BackpackView.Show(backpackTr, initBackPackScale, maxBackPackScale, maxCarryIndicator, f);
     }
 
     public void ResetEquipmentActionState() => SetAnimationState(AnimationParameter.EquipmentAction, -1);

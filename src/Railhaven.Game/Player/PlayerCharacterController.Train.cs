@@ -67,17 +67,6 @@ public sealed partial class PlayerCharacterController
     }
 
     /// <summary>Along the curve from <paramref name="start"/> to <paramref name="end"/>, turning between the two rotations.</summary>
-    private IEnumerator Hop(Vector3 start, Vector3 end, Quaternion fromRotation, Quaternion toRotation)
-    {
-        var a = start + 0.25f * (end - start);
-        var b = start + 0.75f * (end - start);
-        float t = 0f;
-        while (t < 1f)
-        {
-            t += World.Time.DeltaTime * hopInOutAnimSpeed;
-            Transform.Position = MathUtilities.CalculateBezierPoint(start, a, b, end, MathEx.Clamp01(t), jumpHeight);
-            Transform.Rotation = Quaternion.Slerp(fromRotation, toRotation, MathEx.Clamp01(t));
-            yield return null;
-        }
-    }
+    private IEnumerator Hop(Vector3 start, Vector3 end, Quaternion fromRotation, Quaternion toRotation) =>
+        BaseSoldierModel.HopAlong(Transform, start, end, fromRotation, toRotation, hopInOutAnimSpeed, jumpHeight);
 }

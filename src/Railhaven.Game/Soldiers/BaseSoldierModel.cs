@@ -49,6 +49,8 @@ public partial class BaseSoldierModel : Component, ICombatTarget
     [NotCloned] public bool isDead, isFighting, isMoving;
     [NotCloned] public CapsuleCollider? mainCharCollider;
     [NotCloned] public RagdollStateModel? ragdollStateModel;
+    /// <summary>The unit whose hit killed this one (none for the character's shots or before a death).</summary>
+    [NotCloned] public BaseSoldierModel? killedBy;
 
     /// <summary>Raised when this unit survives a hit from a known unit; the argument is the attacker.</summary>
     public event Action<BaseSoldierModel>? onEnemyDidDamage;
@@ -77,6 +79,7 @@ public partial class BaseSoldierModel : Component, ICombatTarget
     {
         currentSoldierLevel = _soldierLevel;
         didReachAssemblePoint = false;
+        killedBy = null;
         currentHP = StartingHP(_soldierLevel);
         if (healthBarController != null)
         {
@@ -175,6 +178,7 @@ public partial class BaseSoldierModel : Component, ICombatTarget
         }
         if (currentHP <= 0)
         {
+            killedBy = attackingSoldierModel;
             ToggleIsDead(true);
             ToggleRagdoll(true, forward, damage);
         }

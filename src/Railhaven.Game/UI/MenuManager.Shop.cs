@@ -3,14 +3,16 @@ using Railhaven.Engine;
 namespace Railhaven.Game;
 
 /// <summary>
-/// The hire-shop and ability-card panels. They are shells for now: they open and close where the game
-/// opens them; their contents (workers and soldiers for hire, the ability cards) come with those features.
+/// The hire-shop and ability-card panels: the shop's cells are filled by the shop when the level starts and
+/// refreshed each time the panel opens; the ability cards come with the abilities.
 /// </summary>
 public sealed partial class MenuManager
 {
     // Shop UI
     public SceneObject? shopPanel;
     public UIButton? closeShopButton;
+    /// <summary>The first hire cell; the shop copies it for its other rows.</summary>
+    public SceneObject? shopItemCell;
 
     // Ability Cards UI
     public SceneObject? abilityCardsPanel;
@@ -22,7 +24,13 @@ public sealed partial class MenuManager
     public SceneObject? onboardingManagerPrefab;
 
     /// <summary>The shop zone opens the hire shop on entry and closes it on exit.</summary>
-    public void ToggleShopPanel(bool state) => shopPanel?.SetActive(state);
+    public void ToggleShopPanel(bool state)
+    {
+        shopPanel?.SetActive(state);
+        if (state && ShopManager.HasInstance) ShopManager.instance.UpdateUI();
+    }
+
+    public bool IsShopPanelOpen => shopPanel is { ActiveSelf: true };
 
     public void CloseShopPanel() => ToggleShopPanel(false);
 
