@@ -23,10 +23,12 @@ public static class MainScene
 
         var player = PlayerBuilder.Build(World.Current!);
         BuildCameraRig(player.Transform);
+        BuildGuidancePath();
 
         ResourceCatalogue.CreateManager();
         EffectTemplates.Build();
-        new SceneObject("Quests Manager").AddComponent<QuestsManager>();
+        var quests = new SceneObject("Quests Manager").AddComponent<QuestsManager>();
+        quests.questScriptableObject = QuestCatalogue.Level0();
         MoneyTemplates.Build();
         var survivors = new SceneObject("Survivors Manager").AddComponent<SurvivorsManager>();
         survivors.baseSurvivorModel = new SurvivorModel { obj = CharacterBuilder.BuildSurvivor(), rescuveValue = 20 };
@@ -40,6 +42,20 @@ public static class MainScene
         CombatTemplates.BuildManagers();
         var menu = MenuPanels.Build();
         SurviveNightNotice.Build(menu.gamePlayPanel!.Transform);
+        QuestHud.Build(quests, menu.gamePlayPanel.Transform);
+    }
+
+    /// <summary>The line on the ground from the character to its guided action's target.</summary>
+    private static void BuildGuidancePath()
+    {
+        var obj = new SceneObject("Guidance Path");
+        var line = obj.AddComponent<LineRenderer>();
+        line.StartWidth = 0.45f;
+        line.EndWidth = 0.3f;
+        line.StartColor = new Color(1f, 0.93f, 0.45f, 0.95f);
+        line.EndColor = new Color(1f, 0.8f, 0.2f, 0.75f);
+        line.Enabled = false;
+        obj.AddComponent<OnboardingPathController>().pathLR = line;
     }
 
     /// <summary>The rig follows the character at the default offset and carries the camera, turned by the follow type's angles.</summary>

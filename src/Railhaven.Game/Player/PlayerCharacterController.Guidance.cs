@@ -16,7 +16,8 @@ public sealed partial class PlayerCharacterController
 
     public void SetNextAction(string actionDescription, Transform? targetTr)
     {
-        currentActionText = actionDescription;
+        // Designer texts write a line break as backslash + n; other backslashes are dropped.
+        currentActionText = actionDescription.Replace("\\n", "\n").Replace("\\", "");
         currentActionTarget = targetTr;
         currentActionShownUntil = World.Time.Time + guidanceTime;
         pathTargetReached = false;
