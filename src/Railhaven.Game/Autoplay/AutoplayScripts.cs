@@ -17,6 +17,7 @@ public static partial class AutoplayScripts
         ["shop"] = VisitShop,
         ["idle"] = Idle,
         ["night"] = Night,
+        ["level"] = Level,
     };
 
     public static IEnumerable<string> Names => Scripts.Keys;

@@ -39,7 +39,7 @@ public static class QuestCatalogue
             Do(QuestType.Upgrade, "UPGRADE YOUR TOOL AGAIN", 1, HammerIcon, Gold(12)),
             Collect("MINE {0} OBSIDIAN", ResourceType.Obsidian, 10, Gold(12)),
             Do(QuestType.DeliverResources, "BRING {0} OBSIDIAN TO THE MAGICIAN", 10, StarIcon, Gold(12)),
-            Do(QuestType.DeliverResources, "BUILD THE PORTAL: {0} MORE", 15, StarIcon, Gold(20)),
+            Do(QuestType.DeliverResources, "BUILD THE PORTAL", 10, StarIcon, Gold(20)),
         },
     };
 
