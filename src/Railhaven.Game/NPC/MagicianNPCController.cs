@@ -108,6 +108,7 @@ public sealed class MagicianNPCController : Component
         }
         CollectablesManager.instance.UpdateUI();
         DataManager.instance.SetPortalProgression(LevelID, currentDepositedAmount);
+        DataManager.instance.SaveAfterCompletion();
         ToggleSpell(false);
         if (currentDepositedAmount >= requiredResAmount) portalController?.PortalFinished();
         ToggleInteracting(false);

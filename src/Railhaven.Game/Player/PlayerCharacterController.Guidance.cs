@@ -21,7 +21,7 @@ public sealed partial class PlayerCharacterController
         currentActionTarget = targetTr;
         currentActionShownUntil = World.Time.Time + guidanceTime;
         pathTargetReached = false;
-        GameLog.Info($"Next action: {actionDescription}");
+        GameLog.Info($"Next action: {currentActionText}");
         onNextAction?.Invoke(actionDescription, targetTr);
     }
 

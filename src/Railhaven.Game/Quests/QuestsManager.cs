@@ -114,6 +114,8 @@ public sealed class QuestsManager : MonoSingleton<QuestsManager>
         PayReward(quest);
         currentQuestIndex++;
         DataManager.instance.SetQuestProgressData(currentQuestIndex, 0);
+        // Saved at once: a crash must not leave the paid quest open to be paid again.
+        DataManager.instance.SaveAfterCompletion();
         GameLog.Info($"Quest {currentQuestIndex - 1} completed: {quest.GetTitleFormatted()}");
         onQuestCompleted?.Invoke(currentQuestIndex);
         StartRoutine(HandleCurrentQuestProcess());
