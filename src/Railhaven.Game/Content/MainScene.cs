@@ -22,6 +22,7 @@ public static class MainScene
         sunLight.Color = Palette.Sun;
 
         var player = PlayerBuilder.Build(World.Current!);
+        player.SceneObject.AddComponent<AbilityEffectsController>();
         BuildCameraRig(player.Transform);
         BuildGuidancePath();
 

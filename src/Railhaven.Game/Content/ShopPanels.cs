@@ -3,7 +3,7 @@ using Railhaven.Engine;
 
 namespace Railhaven.Game;
 
-/// <summary>The hire-shop and ability-card panels (shells until hiring and abilities arrive) and the survive-the-night notice.</summary>
+/// <summary>The hire-shop panel (a shell until hiring arrives), the ability panels, the onboarding overlay's template and the survive-the-night notice.</summary>
 public static class ShopPanels
 {
     private static readonly Vector2 Top = new(0.5f, 0f);
@@ -13,11 +13,8 @@ public static class ShopPanels
     public static void Build(MenuManager menu, Transform hud)
     {
         menu.shopPanel = Card(hud, "Shop Panel", "HIRE HELPERS", "Workers and soldiers for hire will wait here.", out menu.closeShopButton);
-        menu.abilityCardsPanel = Card(hud, "Ability Cards Panel", "CHOOSE AN ABILITY", "Ability cards from booster chests will be dealt here.", out menu.closeAbilityCardsButton);
-        var selected = UiBuilder.Child("Selected Abilities Panel", hud);
-        selected.GetComponent<RectTransform>()!.Place(new Vector2(0f, 1f), new Vector2(24, -560), new Vector2(140, 460));
-        menu.selectedAbilitiesPanel = selected;
-        selected.SetActive(false);
+        AbilityPanels.Build(menu, hud);
+        menu.onboardingManagerPrefab = OnboardingOverlay.Template();
 
         var notice = UiBuilder.Box("Survive The Night Info", hud, Top, new Vector2(0, 460), new Vector2(840, 120), new Color(0.35f, 0.05f, 0.08f, 0.85f), 0.5f);
         notice.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0f);

@@ -21,6 +21,9 @@ public sealed partial class PlayerCharacterController
     [NotCloned] private bool didSwing;
     [NotCloned] private bool swingState;
 
+    /// <summary>The work-speed ability's factor on each hit.</summary>
+    [NotCloned] public float workSpeedAbilityMultiplier = 1f;
+
     /// <summary>
     /// SCAN → IDLE → MOVE-CHECK, forever. Written as one flat iterator so a quiet frame allocates nothing.
     /// </summary>
@@ -115,7 +118,7 @@ public sealed partial class PlayerCharacterController
 
     private void Hit(BaseResourceController node)
     {
-        var result = node.CollectResource(currentEquipment!.GetCurrentPerformance());
+        var result = node.CollectResource(currentEquipment!.GetCurrentPerformance() * workSpeedAbilityMultiplier);
         if (result == null) return;
         if (result.amount == 0)
         {

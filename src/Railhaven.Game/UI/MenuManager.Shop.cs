@@ -3,8 +3,8 @@ using Railhaven.Engine;
 namespace Railhaven.Game;
 
 /// <summary>
-/// The hire-shop and ability-card panels. They are shells for now: they open and close where the game
-/// opens them; their contents (workers and soldiers for hire, the ability cards) come with those features.
+/// The hire-shop and ability-card panels. The shop is a shell for now: it opens and closes where the game
+/// opens it; its contents (workers and soldiers for hire) come with that feature.
 /// </summary>
 public sealed partial class MenuManager
 {
@@ -26,16 +26,22 @@ public sealed partial class MenuManager
 
     public void CloseShopPanel() => ToggleShopPanel(false);
 
-    public void ToggleSelectAbilityCardPanel(bool state) => abilityCardsPanel?.SetActive(state);
+    /// <summary>Showing the card panel deals a new offer first.</summary>
+    public void ToggleSelectAbilityCardPanel(bool state)
+    {
+        if (state && AbilitiesManager.HasInstance) AbilitiesManager.instance.PrepareForAbilitySelection();
+        abilityCardsPanel?.SetActive(state);
+    }
 
     public void CloseAbilityCardsPanel() => ToggleSelectAbilityCardPanel(false);
 
     public void ToggleSelectedAbilitiesPanel(bool state) => selectedAbilitiesPanel?.SetActive(state);
 
-    /// <summary>The upgrade tutorial after the first booster chest: the upgrades button shows (the overlay comes with the tutorial).</summary>
+    /// <summary>The upgrade tutorial after the first booster chest: the upgrades button shows and the overlay points at it.</summary>
     public void ShowUpgradeOnboarding()
     {
         if (!showOnboarding || World.Preferences.GetInt(TextResources.KEY_TUTORIAL_FIRST_ONBOARDING, 0) != 8) return;
         ToggleUpgradesButton(true);
+        StartRoutine(HandleUpgradesTutorial());
     }
 }
