@@ -82,6 +82,23 @@ public static partial class AutoplayScripts
                 yield return null;
                 yield break;
             }
+            if (PanelAsksForATap() is { } button)
+            {
+                LastTurn = $"pressing {button.Name}";
+                d.Note(LastTurn);
+                // A moment to read what the screen says, as a player would.
+                yield return d.Idle(0.8f);
+                yield return d.Tap(button);
+                yield return d.Idle(0.3f);
+                yield break;
+            }
+            if (Level.isDayTime && NearestBooster() is { } booster)
+            {
+                d.Note($"picking up the {booster.Name}");
+                yield return Travel(booster.Transform.Position, 0.3f);
+                yield return d.Idle(0.5f);
+                yield break;
+            }
             var target = Player.currentActionTarget;
             if (target != null && target.SceneObject.ActiveInHierarchy)
             {
@@ -109,6 +126,49 @@ public static partial class AutoplayScripts
                 QuestType.DeliverResources => Deliver(),
                 _ => d.Idle(0.5f),
             };
+        }
+
+        // ---- what the screen asks for ----
+
+        private const float BoosterReach = 30f;
+
+        /// <summary>
+        /// A button the screen points at or waits on: the overlay's hand on the upgrades button (and the panel's
+        /// close once it is open), a card of the ability choice, a chosen ability waiting to be started.
+        /// </summary>
+        private static UIButton? PanelAsksForATap()
+        {
+            var menu = MenuManager.instance;
+            if (menu.onboardingManager is { } overlay && overlay.IsOnboardingActive() && overlay.tapToHandTutorialTr is { ActiveSelf: true })
+                return menu.IsUpgradesPanelOpen ? null : menu.openUpgradesButton;
+            if (menu.IsUpgradesPanelOpen) return menu.closeUpgradesButton;
+            if (menu.abilityCardsPanel is { ActiveSelf: true } && AbilitiesManager.HasInstance)
+            {
+                var card = AbilitiesManager.instance.abilityCardItemModels?.FirstOrDefault(c => c?.obj is { ActiveSelf: true });
+                return card?.abilityCardItemCellController?.itemPurchaseButton ?? menu.closeAbilityCardsButton;
+            }
+            if (menu.selectedAbilitiesPanel is { ActiveSelf: true } && AbilitiesManager.HasInstance)
+                foreach (var item in AbilitiesManager.instance.abilityActivationItemModels)
+                    if (item.obj is { ActiveSelf: true } && item.abilityActivationItemController is { isRunning: false } icon) return icon.activateButton;
+            return null;
+        }
+
+        /// <summary>The nearest booster still waiting on the ground within reach.</summary>
+        private BaseBoosterController? NearestBooster()
+        {
+            BaseBoosterController? best = null;
+            float bestDistance = BoosterReach;
+            var from = Player.Transform.Position;
+            foreach (var booster in d.World.FindObjectsOfType<BaseBoosterController>())
+            {
+                if (booster.isCollected || !booster.SceneObject.ActiveInHierarchy) continue;
+                var to = booster.Transform.Position;
+                // Over the river only by the bridge: a booster on the other bank waits for the walk there.
+                if (to.Z < RiverSouth().Z + 3f != from.Z < RiverSouth().Z + 3f) continue;
+                float distance = Vector3.Distance(from, to);
+                if (distance < bestDistance) (best, bestDistance) = (booster, distance);
+            }
+            return best;
         }
 
         // ---- getting about ----
