@@ -36,6 +36,7 @@ public static partial class AutoplayScripts
         yield return d.Until(() => menu.gameFinishedPanel is { ActiveInHierarchy: true }, 10f);
         d.Note(menu.gameFinishedPanel is { ActiveInHierarchy: true } ? "finish panel shown" : "no finish panel");
         if (menu.nextLevelButton == null) yield break;
+        yield return d.Idle(1f);
         yield return d.Tap(menu.nextLevelButton);
         yield return d.UntilPlaying();
         d.Note($"playing level {LevelsManager.instance.currentLevelModel?.levelID} (quest {QuestsManager.instance.GetCurrentQuestIndex()})");

@@ -11,7 +11,7 @@ public static class QuestHud
 
     public static void Build(QuestsManager quests, Transform panel)
     {
-        var bar = UiBuilder.Box("Quest Bar", panel, TopLeft, new Vector2(24, 170), new Vector2(760, 130), Palette.PanelBackground, 0.4f);
+        var bar = UiBuilder.Box("Quest Bar", panel, TopLeft, new Vector2(24, 320), new Vector2(760, 130), Palette.PanelBackground, 0.4f);
         var controller = bar.AddComponent<QuestUIBarController>();
         controller.questTargetIcon = UiBuilder.Icon(bar.Transform, new Vector2(14, 0), new Vector2(96, 96));
         controller.questTitleTMP = UiBuilder.Text("Quest Title", bar.Transform, "", TopLeft, new Vector2(420, 36), new Vector2(600, 56), 40, Palette.TextLight);
@@ -32,7 +32,7 @@ public static class QuestHud
         quests.questUIBarController = controller;
         HudKeepOut.Add(bar);
 
-        var reward = UiBuilder.Button("Quest Reward Button", panel, "CLAIM", TopLeft, new Vector2(890, 235), new Vector2(200, 130), Palette.ButtonGreen);
+        var reward = UiBuilder.Button("Quest Reward Button", panel, "CLAIM", TopLeft, new Vector2(890, 385), new Vector2(200, 130), Palette.ButtonGreen);
         var label = reward.SceneObject.Transform.GetChild(0).SceneObject.GetComponent<RectTransform>()!;
         label.Place(new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(200, 50));
         var icon = UiBuilder.Icon(reward.Transform, new Vector2(0.5f, 0f), new Vector2(0, 44), new Vector2(64, 64));

@@ -24,6 +24,8 @@ public sealed class MagicianNPCController : Component
 
     // Guidance: the speech over his head.
     public UIText? speechTMP;
+    /// <summary>The board the speech stands on; shown and hidden with it.</summary>
+    public SceneObject? speechBoard;
     public string firstGuidanceText = "";
     public string needResourcesText = "";
     public string gatheredAllResourcesText = "";
@@ -135,10 +137,15 @@ public sealed class MagicianNPCController : Component
         if (speechTMP == null || string.IsNullOrEmpty(text)) return;
         speechTMP.Text = text;
         speechTMP.SceneObject.SetActive(true);
+        speechBoard?.SetActive(true);
         speechUntil = World.Time.Time + defaultGuidanceTime;
     }
 
-    private void HideSpeech() => speechTMP?.SceneObject.SetActive(false);
+    private void HideSpeech()
+    {
+        speechTMP?.SceneObject.SetActive(false);
+        speechBoard?.SetActive(false);
+    }
 
     public string SpeechShown => speechTMP is { } s && s.SceneObject.ActiveSelf ? s.Text : "";
 }

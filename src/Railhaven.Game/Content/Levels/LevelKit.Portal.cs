@@ -29,6 +29,7 @@ public sealed partial class LevelKit
         magician.needResourcesText = "I NEED {0} MORE!";
         magician.gatheredAllResourcesText = "THE PORTAL IS READY!";
         magician.speechTMP = SpeechBoard(figure);
+        magician.speechBoard = magician.speechTMP.Transform.Parent!.SceneObject;
         var spell = PropKit.Shape(figure, "Spell", PrimitiveShape.Sphere, new Vector3(0.55f, 2.25f, 0.1f), new Vector3(0.9f), Palette.PortalGlow, isStatic: false, castShadows: false);
         spell.GetComponent<MeshRenderer>()!.Emission = 1f;
         var ring = PropKit.Shape(spell, "Spell Ring", PrimitiveShape.Cylinder, new Vector3(0f, -2.2f, 0f), new Vector3(3.2f, 0.04f, 3.2f), Palette.ObsidianGlow, isStatic: false, castShadows: false);
