@@ -22,6 +22,7 @@ public static class BenchRunner
         Section(output, "progress", () => ProgressBench.Run(output, options.Soak));
         Section(output, "upgrades panel", () => UpgradesPanelBench.Run(output));
         Section(output, "night", () => NightBench.Run(output, options));
+        Section(output, "level run", () => LevelRunBench.Run(output));
         Section(output, "window", () => WindowFpsBench.Run(output, options));
         return 0;
     }
