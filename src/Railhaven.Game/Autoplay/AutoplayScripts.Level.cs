@@ -205,26 +205,7 @@ public static partial class AutoplayScripts
         /// <summary>Harvests up to <paramref name="units"/> of a kind (or a backpack-full) and empties the backpack at the stock.</summary>
         private IEnumerator HarvestAndDeposit(ResourceType kind, int units)
         {
-            var bag = CollectablesManager.instance.currentCollectablesBagModel!;
-            var kinds = new HashSet<ResourceType> { kind };
-            var visited = new HashSet<BaseResourceController>();
-            double until = d.World.Time.Time + 90f;
-            while (Carried(bag, kinds) < units && HasRoom(bag) && d.World.Time.Time < until && !NightNearTheStock())
-            {
-                var node = NearestHarvestable(visited, kinds);
-                if (node == null)
-                {
-                    visited.Clear();
-                    yield return d.Idle(1f);
-                    continue;
-                }
-                visited.Add(node);
-                yield return Travel(node.Transform.Position, 1.1f);
-                double stop = d.World.Time.Time + 12f;
-                while (node.CanResourceBeCollected() && HasRoom(bag) && Carried(bag, kinds) < units && d.World.Time.Time < stop)
-                    yield return null;
-            }
-            d.Note($"backpack: {BackpackSummary()}");
+            yield return Gather(d, new HashSet<ResourceType> { kind }, units, Travel, NightNearTheStock, 90f);
             yield return DepositAll();
         }
 
