@@ -65,8 +65,16 @@ public static partial class AutoplayScripts
         public IEnumerator Turn()
         {
             var quests = QuestsManager.instance;
-            if (!Level.isDayTime && Player.Transform.Position.Z < RiverSouth().Z)
+            if (NightNearTheStock())
             {
+                // Over the rebuilt bridge the thieves by the train are out of sight; before it, the stock is held.
+                if (Level.GetBuildableController(0, 0) is { isCompleted: true })
+                {
+                    LastTurn = "out of the thieves' way over the river";
+                    yield return Travel(RiverSouth() + new Vector3(0f, 0f, 20f), 1f);
+                    yield return d.Idle(0.5f);
+                    yield break;
+                }
                 LastTurn = "guarding the stock";
                 yield return HoldTheStock(d, Level);
                 yield break;
@@ -209,7 +217,7 @@ public static partial class AutoplayScripts
             yield return DepositAll();
         }
 
-        private static bool NightNearTheStock() => !Level.isDayTime && Player.Transform.Position.Z < RiverSouth().Z;
+        private static bool NightNearTheStock() => !Level.isDayTime && Player.Transform.Position.Z < RiverSouth().Z + 3f;
 
         private IEnumerator DepositAll()
         {

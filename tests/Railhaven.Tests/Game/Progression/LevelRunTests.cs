@@ -65,6 +65,16 @@ public sealed class LevelRunTests : IDisposable
         }
         Assert.Equal(QuestCatalogue.Level0().questModels.Count, game.Log.Entries.Count(e => e.Message.StartsWith("Quest ") && e.Message.Contains(" completed: ")));
         AssertInLevelOneWithProgressWiped(game, driver);
+        game.Dispose();
+
+        // Level 1 is played to its own portal in turn; the chapter's two levels then start over.
+        using var next = new GameHarness(dir);
+        next.UntilStarted();
+        var second = AutoplayDriver.Start(next.World, "level");
+        RunToTheEnd(next, second);
+        Assert.Equal("playing level 1 from tutorial step 0, quest 0", second.Report[0]);
+        Assert.Contains(second.Report, l => l.StartsWith("portal finished"));
+        Assert.Equal(0, LevelsManager.instance.currentLevelModel!.levelID);
     }
 
     [Fact]
