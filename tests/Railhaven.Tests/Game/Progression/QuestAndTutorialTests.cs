@@ -71,6 +71,21 @@ public sealed class QuestAndTutorialTests : IDisposable
         Assert.False(Quests.IsRewardButtonShown);
     }
 
+    [Fact]
+    public void A_resource_reward_is_thrown_at_the_characters_feet()
+    {
+        var quest = Offer(QuestType.Upgrade, 0, 1);
+        quest.questRewardType = QuestRewardType.Resource;
+        quest.rewardResourceType = ResourceType.Shrub;
+        quest.questRewardAmount = 4;
+        Quests.AddQuestProgress(QuestType.Upgrade, 1, -1);
+        game.MoveTo(new System.Numerics.Vector3(-14f, 0f, -20f));
+        int before = AutoplayScripts.UnitsOnTheGround() + game.Carried(ResourceType.Shrub);
+        Quests.CollectQuestReward();
+        game.Frames(30);
+        Assert.Equal(before + 4, AutoplayScripts.UnitsOnTheGround() + game.Carried(ResourceType.Shrub));
+    }
+
     private static int GoldOut() => GoldManager.instance.spawnedGoldModels!.Values.Sum(l => l.Count(g => g.obj is { ActiveSelf: true }));
 
     [Theory]
