@@ -160,6 +160,18 @@ public sealed class QuestAndTutorialTests : IDisposable
         Assert.Same(point.Transform, game.Player.currentActionTarget);
     }
 
+    [Theory]
+    [InlineData(ResourceType.Wood)]
+    [InlineData(ResourceType.Stem)]
+    public void The_nearest_node_is_found_among_many_others_around_the_first_stand(ResourceType kind)
+    {
+        var stand = game.Level.GetUpgradeLocation(0)!.Position;
+        game.Player.currentEquipment!.currentLevel = 2;
+        var found = game.Player.GetNearestResourceTarget(stand, kind, 1f);
+        Assert.NotNull(found);
+        Assert.Equal(kind, found!.SceneObject.GetComponent<BaseResourceController>()!.currentResourceModel!.resourceTypeVariation.collectableSharedType);
+    }
+
     [Fact]
     public void Planks_stored_when_the_trade_step_ends_count_for_the_planks_quest_once_it_is_current()
     {
