@@ -51,6 +51,8 @@ public static partial class AutoplayScripts
     {
         private readonly AutoplayDriver d;
         private Transform? lastStand;
+        /// <summary>The level's boosters, found once: they stay where the level put them.</summary>
+        private BaseBoosterController[]? boosters;
 
         public LevelRun(AutoplayDriver driver) => d = driver;
 
@@ -168,7 +170,8 @@ public static partial class AutoplayScripts
             BaseBoosterController? best = null;
             float bestDistance = BoosterReach;
             var from = Player.Transform.Position;
-            foreach (var booster in d.World.FindObjectsOfType<BaseBoosterController>())
+            boosters ??= d.World.FindObjectsOfType<BaseBoosterController>().ToArray();
+            foreach (var booster in boosters)
             {
                 if (booster.isCollected || !booster.SceneObject.ActiveInHierarchy) continue;
                 var to = booster.Transform.Position;
