@@ -26,6 +26,7 @@ public static class BenchRunner
         Section(output, "night", () => NightBench.Run(output, options));
         Section(output, "train", () => TrainBench.Run(output, options));
         Section(output, "helpers", () => HelpersBench.Run(output, options));
+        Section(output, "level run", () => LevelRunBench.Run(output));
         Section(output, "level scenarios, headless", () => ScenarioBench.Run(output));
         Section(output, "level scenarios, window", () => WindowScenarioBench.Run(output, options));
         Section(output, "launch", () => LaunchBench.Run(output, options));

@@ -87,12 +87,19 @@ public static partial class AutoplayScripts
     }
 
     /// <summary>Harvests nodes of <paramref name="kinds"/> until the backpack carries <paramref name="upTo"/> of them or is full.</summary>
-    private static IEnumerator Gather(AutoplayDriver d, HashSet<ResourceType> kinds, int upTo)
+    private static IEnumerator Gather(AutoplayDriver d, HashSet<ResourceType> kinds, int upTo) =>
+        Gather(d, kinds, upTo, (to, stop) => d.WalkTo(to, stop), () => false, 120f);
+
+    /// <summary>
+    /// The same, walking by <paramref name="walk"/> (which may take a way round) and breaking off once
+    /// <paramref name="breakOff"/> holds or the seconds run out.
+    /// </summary>
+    private static IEnumerator Gather(AutoplayDriver d, HashSet<ResourceType> kinds, int upTo, Func<Vector3, float, IEnumerator> walk, Func<bool> breakOff, float seconds)
     {
         var bag = CollectablesManager.instance.currentCollectablesBagModel!;
         var visited = new HashSet<BaseResourceController>();
-        double until = d.World.Time.Time + 120f;
-        while (Carried(bag, kinds) < upTo && HasRoom(bag) && d.World.Time.Time < until)
+        double until = d.World.Time.Time + seconds;
+        while (Carried(bag, kinds) < upTo && HasRoom(bag) && d.World.Time.Time < until && !breakOff())
         {
             var node = NearestHarvestable(visited, kinds);
             if (node == null)
@@ -104,7 +111,7 @@ public static partial class AutoplayScripts
             }
             visited.Add(node);
             d.Note($"walking to {node.Name}");
-            yield return d.WalkTo(node.Transform.Position, 1.1f);
+            yield return walk(node.Transform.Position, 1.1f);
             double stop = d.World.Time.Time + 12f;
             while (node.CanResourceBeCollected() && HasRoom(bag) && Carried(bag, kinds) < upTo && d.World.Time.Time < stop)
                 yield return null;

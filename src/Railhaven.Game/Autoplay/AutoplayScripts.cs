@@ -21,6 +21,7 @@ public static partial class AutoplayScripts
         ["rescue"] = Rescue,
         ["countdown"] = CountDown,
         ["helpers"] = Helpers,
+        ["level"] = Level,
     };
 
     public static IEnumerable<string> Names => Scripts.Keys;

@@ -22,11 +22,14 @@ public static class MainScene
         sunLight.Color = Palette.Sun;
 
         var player = PlayerBuilder.Build(World.Current!);
+        player.SceneObject.AddComponent<AbilityEffectsController>();
         var rig = BuildCameraRig(player.Transform);
+        BuildGuidanceArrival();
 
         ResourceCatalogue.CreateManager();
         EffectTemplates.Build();
-        new SceneObject("Quests Manager").AddComponent<QuestsManager>();
+        var quests = new SceneObject("Quests Manager").AddComponent<QuestsManager>();
+        quests.questScriptableObject = QuestCatalogue.Level0();
         MoneyTemplates.Build();
         var survivors = new SceneObject("Survivors Manager").AddComponent<SurvivorsManager>();
         survivors.baseSurvivorModel = new SurvivorModel { obj = CharacterBuilder.BuildSurvivor(), rescuveValue = 20 };
@@ -44,8 +47,15 @@ public static class MainScene
         SurviveNightNotice.Build(menu.gamePlayPanel!.Transform);
         rig.countDownText = GamePlayHud.CountDownLabel(menu.gamePlayPanel!.Transform);
         rig.countDownPanel = rig.countDownText.Transform.Parent!.SceneObject;
+        QuestHud.Build(quests, menu.gamePlayPanel.Transform);
         DesignerRangeCheck.CheckScene(scene);
     }
+
+    /// <summary>
+    /// Arrival at the guided action's target (which ends the action); the line on the ground to it is the
+    /// character's navigation path line.
+    /// </summary>
+    private static void BuildGuidanceArrival() => new SceneObject("Guidance Arrival").AddComponent<OnboardingPathController>();
 
     /// <summary>The rig follows the character at the default offset and carries the camera, turned by the follow type's angles.</summary>
     private static CameraController BuildCameraRig(Transform target)

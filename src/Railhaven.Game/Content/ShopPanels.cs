@@ -5,7 +5,7 @@ namespace Railhaven.Game;
 
 /// <summary>
 /// The hire-shop panel (a card with the first hire cell, which the shop copies for its other rows), the
-/// ability-card panel (a shell until abilities arrive) and the survive-the-night notice.
+/// ability panels, the onboarding overlay's template and the survive-the-night notice.
 /// </summary>
 public static class ShopPanels
 {
@@ -17,11 +17,8 @@ public static class ShopPanels
     {
         menu.shopPanel = Card(hud, "Shop Panel", "HIRE HELPERS", "", out menu.closeShopButton);
         menu.shopItemCell = ShopCell(menu.shopPanel.Transform.GetChild(0));
-        menu.abilityCardsPanel = Card(hud, "Ability Cards Panel", "CHOOSE AN ABILITY", "Ability cards from booster chests will be dealt here.", out menu.closeAbilityCardsButton);
-        var selected = UiBuilder.Child("Selected Abilities Panel", hud);
-        selected.GetComponent<RectTransform>()!.Place(new Vector2(0f, 1f), new Vector2(24, -560), new Vector2(140, 460));
-        menu.selectedAbilitiesPanel = selected;
-        selected.SetActive(false);
+        AbilityPanels.Build(menu, hud);
+        menu.onboardingManagerPrefab = OnboardingOverlay.Template();
 
         var notice = UiBuilder.Box("Survive The Night Info", hud, Top, new Vector2(0, 460), new Vector2(840, 120), new Color(0.35f, 0.05f, 0.08f, 0.85f), 0.5f);
         notice.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0f);

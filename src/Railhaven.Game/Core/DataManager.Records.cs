@@ -61,6 +61,27 @@ public sealed partial class DataManager
         if (currentChapterIndex >= totalChapters) currentChapterIndex = 0;
     }
 
+    /// <summary>
+    /// The level a wipe for the next level must keep: the finished level moved the chapter on, and going on
+    /// means playing that next level, not the first one again. Held until the rebuilt defaults take it.
+    /// </summary>
+    private (int Chapter, int Level)? carriedLevel;
+
+    public void CarryLevelAcrossWipe(int chapterIndex, int levelID)
+    {
+        carriedLevel = (chapterIndex, levelID);
+        ApplyCarriedLevel();
+    }
+
+    private void ApplyCarriedLevel()
+    {
+        if (carriedLevel is not { } carried) return;
+        currentChapterIndex = carried.Chapter;
+        var progress = GetCurrentChapterProgress();
+        progress.levelProgressionData ??= NewChapterProgress(progress.chapterID).levelProgressionData;
+        progress.levelProgressionData!.levelID = carried.Level;
+    }
+
     public void DeleteProgressData()
     {
         wipePending = true;

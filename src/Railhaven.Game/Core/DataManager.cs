@@ -159,6 +159,8 @@ public sealed partial class DataManager : MonoSingleton<DataManager>
         World.Preferences.SetInt(TextResources.KEY_FIRST_LAUNCH, 1);
         // An empty record set: every list, the chapter entry, the quest and the portal slot get their defaults.
         AdoptRecords(new GameData { moneyMultiplier = 1f, currentGameExperience = 0f, currentChapterIndex = 0 });
+        ApplyCarriedLevel();
+        carriedLevel = null;
         GameLog.Info("First launch: default progress created");
         savedMoney = initialMoneyAmount; // the first file carries the starting balance, should the game end before a quit
         GuardedSave();

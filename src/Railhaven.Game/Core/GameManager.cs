@@ -71,8 +71,13 @@ public sealed class GameManager : MonoSingleton<GameManager>
 
     public void PlayNextLevel()
     {
-        DataManager.instance.ToggleMoneyManagerState(false);
+        var data = DataManager.instance;
+        data.ToggleMoneyManagerState(false);
+        // The wipe keeps the level the chapter has reached: a finished level goes on to the next one.
+        int chapter = data.currentChapterIndex;
+        int level = data.GetCurrentChapterProgress().levelProgressionData?.levelID ?? 0;
         SessionManager.instance.ClearDataManagerAndReload();
+        data.CarryLevelAcrossWipe(chapter, level);
         World.Scenes.LoadScene(mainSceneId);
     }
 

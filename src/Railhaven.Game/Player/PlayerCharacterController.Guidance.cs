@@ -28,12 +28,13 @@ public sealed partial class PlayerCharacterController
     public void SetNextAction(string actionDescription, Transform? targetTr)
     {
         WireGuidance();
-        currentActionText = actionDescription;
+        // Designer texts write a line break as backslash + n; other backslashes are dropped.
+        currentActionText = actionDescription.Replace("\\n", "\n").Replace("\\", "");
         currentActionTarget = targetTr;
         currentActionShownUntil = World.Time.Time + guidanceTime;
         pathTargetReached = false;
-        GameLog.Info($"Next action: {actionDescription}");
-        playerGuidanceController?.SetGuidance(actionDescription, guidanceTime);
+        GameLog.Info($"Next action: {currentActionText}");
+        playerGuidanceController?.SetGuidance(currentActionText, guidanceTime);
         if (targetTr != null) playerNavMeshController?.SetPathTarget(targetTr.Position);
         else playerNavMeshController?.StopPathTarget();
         onNextAction?.Invoke(actionDescription, targetTr);

@@ -22,6 +22,15 @@ public sealed partial class PlayerCharacterController
     [NotCloned] private bool swingState;
 
     /// <summary>
+    /// The guidance's search reaches 25 units and more, where a meadow holds dozens of nodes: with the hand's
+    /// ten-slot buffer the first ten other nodes would hide the kind asked for.
+    /// </summary>
+    [NotCloned] private readonly Collider[] guidanceSearchColls = new Collider[256];
+
+    /// <summary>The work-speed ability's factor on each hit.</summary>
+    [NotCloned] public float workSpeedAbilityMultiplier = 1f;
+
+    /// <summary>
     /// SCAN → IDLE → MOVE-CHECK, forever. Written as one flat iterator so a quiet frame allocates nothing.
     /// </summary>
     private IEnumerator CheckForCollectables()
@@ -115,7 +124,7 @@ public sealed partial class PlayerCharacterController
 
     private void Hit(BaseResourceController node)
     {
-        var result = node.CollectResource(currentEquipment!.GetCurrentPerformance());
+        var result = node.CollectResource(currentEquipment!.GetCurrentPerformance() * workSpeedAbilityMultiplier);
         if (result == null) return;
         if (result.amount == 0)
         {
@@ -173,13 +182,13 @@ public sealed partial class PlayerCharacterController
     public Transform? GetNearestResourceTarget(Vector3 checkPos, ResourceType _resTargetType, float _radiusMultiplier)
     {
         float radius = 25f * Math.Clamp(_radiusMultiplier, 1f, 4f);
-        int hits = PhysicsWorld.Of(World).OverlapSphere(checkPos, radius, collectableColls, collectableLM, includeTriggers: true);
+        int hits = PhysicsWorld.Of(World).OverlapSphere(checkPos, radius, guidanceSearchColls, collectableLM, includeTriggers: true);
         if (hits == 0) return null;
         float best = 25f;
         Transform? bestTransform = null;
         for (int i = 0; i < hits; i++)
         {
-            var collider = collectableColls[i];
+            var collider = guidanceSearchColls[i];
             float d = Vector3.Distance(checkPos, collider.Transform.Position);
             if (d >= best) continue;
             var node = collider.SceneObject.GetComponent<BaseResourceController>();

@@ -132,6 +132,7 @@ public sealed partial class PlayerCharacterController : MonoSingleton<PlayerChar
             Invoke(nameof(SetFirstOnboarding), 1f);
         }
         EvaluateEquipments(UpgradesManager.instance.GetUpgradeData(UpgradeType.Axe));
+        StartFirstTimeOnboarding();
         var health = UpgradesManager.instance.GetUpgradeData(UpgradeType.BaseHealth);
         if (health != null) EvaluateCurrentHealth(health, true);
         else currentHP = baseHP;
@@ -142,7 +143,7 @@ public sealed partial class PlayerCharacterController : MonoSingleton<PlayerChar
     {
         var stem = new ResourceTypeVariationModel { resourceType = ResourceType.Stem, collectableSharedType = ResourceType.Stem, variationType = 0 };
         var node = ResourcesManager.instance.GetResourceTarget(currentLevelSectionID, stem);
-        SetNextAction("Let's collect some wood...", node);
+        SetNextAction(OnboardingCatalogue.FirstRunHint, node);
     }
 
     public int GetCurrentLevelSection() => currentLevelSectionID;

@@ -4,7 +4,7 @@ namespace Railhaven.Game;
 
 /// <summary>
 /// The hire-shop and ability-card panels: the shop's cells are filled by the shop when the level starts and
-/// refreshed each time the panel opens; the ability cards come with the abilities.
+/// refreshed each time the panel opens.
 /// </summary>
 public sealed partial class MenuManager
 {
@@ -34,16 +34,22 @@ public sealed partial class MenuManager
 
     public void CloseShopPanel() => ToggleShopPanel(false);
 
-    public void ToggleSelectAbilityCardPanel(bool state) => abilityCardsPanel?.SetActive(state);
+    /// <summary>Showing the card panel deals a new offer first.</summary>
+    public void ToggleSelectAbilityCardPanel(bool state)
+    {
+        if (state && AbilitiesManager.HasInstance) AbilitiesManager.instance.PrepareForAbilitySelection();
+        abilityCardsPanel?.SetActive(state);
+    }
 
     public void CloseAbilityCardsPanel() => ToggleSelectAbilityCardPanel(false);
 
     public void ToggleSelectedAbilitiesPanel(bool state) => selectedAbilitiesPanel?.SetActive(state);
 
-    /// <summary>The upgrade tutorial after the first booster chest: the upgrades button shows (the overlay comes with the tutorial).</summary>
+    /// <summary>The upgrade tutorial after the first booster chest: the upgrades button shows and the overlay points at it.</summary>
     public void ShowUpgradeOnboarding()
     {
         if (!showOnboarding || World.Preferences.GetInt(TextResources.KEY_TUTORIAL_FIRST_ONBOARDING, 0) != 8) return;
         ToggleUpgradesButton(true);
+        StartRoutine(HandleUpgradesTutorial());
     }
 }

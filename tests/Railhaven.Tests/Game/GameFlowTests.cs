@@ -69,7 +69,7 @@ public sealed class GameFlowTests
     }
 
     [Fact]
-    public void Play_next_level_wipes_progress_reloads_and_builds_the_defaults_again()
+    public void Play_next_level_wipes_progress_reloads_on_the_next_level_and_builds_the_defaults_again()
     {
         using var game = new GameHarness();
         game.UntilStarted();
@@ -85,7 +85,11 @@ public sealed class GameFlowTests
 
         Assert.True(oldLevel.IsDestroyed);
         Assert.True(SessionManager.instance.isSameSession);
-        Assert.Equal(0, LevelsManager.instance.currentLevelModel!.levelID);
+        // The finished level 0 moved the chapter on; the wipe keeps that, and the rebuilt defaults too.
+        Assert.Equal(1, LevelsManager.instance.currentLevelModel!.levelID);
+        game.Frames(5);
+        Assert.Equal(1, DataManager.instance.GetCurrentChapterProgress().levelProgressionData!.levelID);
+        Assert.Equal(0, QuestsManager.instance.currentQuestIndex);
         Assert.Equal(1, game.World.Preferences.GetInt(TextResources.KEY_FIRST_LAUNCH, 0));
         Assert.True(File.Exists(Path.Combine(game.DataDir, "loc_gd_v2.dat")));
     }

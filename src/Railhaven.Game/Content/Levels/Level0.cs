@@ -94,7 +94,7 @@ public static class Level0
             ResourceCatalogue.Cost(ResourceType.Rope, 1), ResourceCatalogue.Cost(ResourceType.WoodPlank, 8));
         kit.Stretch(0, 1f, ResourceCatalogue.Cost(ResourceType.Stem, 6), ResourceCatalogue.Cost(ResourceType.Shrub, 4));
         kit.Shop(new Vector3(-9f, 0f, -8.5f));
-        kit.Booster(new Vector3(-15f, 0f, 6f));
+        kit.Booster(new Vector3(-15f, 0f, 6f), chest: true);
         kit.Survivor(new Vector3(-19f, 0f, 21f));
         kit.Path(2.2f, V(6, -6), V(9, 4), V(12, 9.5f), V(10, 19), V(7, 22.5f));
         kit.Path(2f, V(12, 9.5f), V(19, 15), V(25, 18));

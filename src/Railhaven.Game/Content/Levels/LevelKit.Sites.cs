@@ -117,31 +117,6 @@ public sealed partial class LevelKit
         return section.AddLoot(loot);
     }
 
-    /// <summary>The guide's point with a placeholder figure; the figure stands on the point.</summary>
-    public Transform Magician(SectionKit section, Vector3 position)
-    {
-        var point = section.AddPoint(PointOfInterestType.Magician, position);
-        var figure = PropKit.EmptyAt(Props, "Magician", position);
-        PropKit.Mesh(figure, "Look", PropMeshes.Magician, Vector3.Zero, motion: RenderMotion.Resting);
-        PropKit.Empty(figure, "Trigger Point", Vector3.Zero);
-        KeepClear(new Vector2(position.X, position.Z), 2.4f);
-        return point;
-    }
-
-    /// <summary>The portal book's point on its lectern, with the portal's ruined arch behind it (towards +z).</summary>
-    public Transform Portal(SectionKit section, Vector3 bookPosition)
-    {
-        var point = section.AddPoint(PointOfInterestType.PortalBook, bookPosition);
-        PropKit.Mesh(Props, "Portal Book", PropMeshes.Lectern, bookPosition, motion: RenderMotion.Resting);
-        var portal = PropKit.EmptyAt(Props, "Portal", bookPosition + new Vector3(0, 0, 4f));
-        PropKit.Mesh(portal, "Arch", PropMeshes.PortalArch, Vector3.Zero, motion: RenderMotion.Resting);
-        var face = PropKit.Mesh(portal, "Face", PropMeshes.PortalFace, Vector3.Zero, motion: RenderMotion.Resting, castShadows: false);
-        face.GetComponent<MeshRenderer>()!.Emission = 0.65f;
-        face.SetActive(false);
-        KeepClear(new Vector2(bookPosition.X, bookPosition.Z + 2.5f), 4.5f);
-        return point;
-    }
-
     /// <summary>A signpost with its arrow turned to <paramref name="yawDegrees"/> (0 points +x).</summary>
     public SceneObject Signpost(Vector3 position, float yawDegrees)
     {

@@ -360,10 +360,13 @@ public sealed partial class LevelKit
         HideFillBar(controller);
     }
 
-    public Transform Booster(Vector3 position)
+    /// <summary>A booster on its spot: a card that deals ability cards, or (<paramref name="chest"/>) a chest of money by a fire.</summary>
+    public Transform Booster(Vector3 position, bool chest = false)
     {
         PropKit.Mesh(Scenery, $"Booster Spot {boosters.Count}", PropMeshes.BoosterSpot, position, castShadows: false);
         var point = PropKit.EmptyAt(Points, $"Booster Point {boosters.Count}", position);
+        if (chest) BoosterKit.Chest(Props, position);
+        else BoosterKit.Card(Props, position);
         boosters.Add(point.Transform);
         KeepClear(new Vector2(position.X, position.Z), 1.6f);
         return point.Transform;
