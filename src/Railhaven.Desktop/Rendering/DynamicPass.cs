@@ -44,7 +44,7 @@ public sealed class DynamicPass : IDisposable
         var world = r.Transform.LocalToWorld;
         var centre = world.Translation;
         float radius = mesh.BoundingRadius * MaxScale(world);
-        if (!view.Frustum.IntersectsSphere(centre, radius)) return;
+        if (!view.SphereInView(centre, radius)) return;
         if (CastsContactShadow(r)) shadows.Add(world, radius);
         float distanceSquared = Vector3.DistanceSquared(centre, view.Eye);
         if (r.Mesh == null) mesh = library.Primitive(r.Shape, MeshLibrary.DetailFor(radius * view.FocalPixels / MathF.Sqrt(MathF.Max(distanceSquared, 1e-4f))));

@@ -25,7 +25,7 @@ public sealed class OneByOnePass : IDisposable
         var renderers = world.Service<RenderRegistry>().Renderers;
         shadows.Clear(world);
         WorldPass.Begin(view);
-        shader.SetScene(world.Service<RenderSettings>(), view.Eye);
+        shader.SetScene(world.Service<RenderSettings>(), view);
         DrawCalls = 0;
         for (int i = 0; i < renderers.Count; i++)
         {

@@ -40,7 +40,7 @@ public sealed class WorldPass : IDisposable
         dynamics.Gather(statics.Loose, view, shadows);
 
         Begin(view);
-        shader.SetScene(settings, view.Eye);
+        shader.SetScene(settings, view);
         // Moving objects first, near to far, so the ground under them is rejected by depth.
         dynamics.DrawOpaque(shader);
         statics.Draw(shader, view, library, shadows);
