@@ -11,8 +11,9 @@ namespace Railhaven.Desktop.Rendering;
 /// </summary>
 public readonly struct ViewMatrices
 {
-    public ViewMatrices(Camera camera, float aspect)
+    public ViewMatrices(Camera camera, float aspect, float fogEnd = float.PositiveInfinity)
     {
+        FogEnd = fogEnd > 0f ? fogEnd : float.PositiveInfinity;
         Eye = camera.Transform.Position;
         View = camera.ViewMatrix;
         float near = MathF.Max(camera.NearClip, 0.001f);
@@ -33,6 +34,8 @@ public readonly struct ViewMatrices
     /// <summary>World up in clip space: the shader drops a vertex by subtracting its drop times this.</summary>
     public Vector4 ClipUp { get; }
     public Camera Camera { get; }
+    /// <summary>Beyond this distance the fog hides everything (it fades into the horizon's colour), so nothing past it is drawn.</summary>
+    public float FogEnd { get; }
 
     /// <summary>A world point where the bent world draws it (for what is drawn without the lit shader).</summary>
     public Vector3 Bent(Vector3 world)
@@ -52,6 +55,7 @@ public readonly struct ViewMatrices
     /// <summary>Whether a sphere is in view where the bent world draws it: its centre dropped, its radius grown by how much the drop changes across it.</summary>
     public bool SphereInView(Vector3 centre, float radius)
     {
+        if (Vector3.DistanceSquared(centre, Eye) > Square(FogEnd + radius)) return false;
         if (Bend == 0f) return Frustum.IntersectsSphere(centre, radius);
         float dx = centre.X - Eye.X, dz = centre.Z - Eye.Z;
         float spread = Bend * (2f * MathF.Sqrt(dx * dx + dz * dz) * radius + radius * radius);
@@ -61,6 +65,7 @@ public readonly struct ViewMatrices
     /// <summary>Whether a box is in view where the bent world draws it: its heights lowered by the nearest and farthest drop over it.</summary>
     public bool BoxInView(Vector3 min, Vector3 max)
     {
+        if (Vector3.DistanceSquared(Vector3.Clamp(Eye, min, max), Eye) > Square(FogEnd)) return false;
         if (Bend == 0f) return Frustum.IntersectsBox(min, max);
         float nx = Math.Clamp(Eye.X, min.X, max.X) - Eye.X, nz = Math.Clamp(Eye.Z, min.Z, max.Z) - Eye.Z;
         float fx = MathF.Max(MathF.Abs(min.X - Eye.X), MathF.Abs(max.X - Eye.X));
@@ -69,6 +74,8 @@ public readonly struct ViewMatrices
         float low = MathF.Max(near, far), high = MathF.Min(near, far);
         return Frustum.IntersectsBox(min with { Y = min.Y - low }, max with { Y = max.Y - high });
     }
+
+    private static float Square(float x) => x * x;
 
     /// <summary>A left-handed perspective projection with OpenGL's clip depth (−w..w).</summary>
     public static Matrix4x4 GlProjection(float fovRadians, float aspect, float near, float far)

@@ -34,7 +34,9 @@ public sealed class WorldPass : IDisposable
     {
         var settings = world.Service<RenderSettings>();
         var registry = world.Service<RenderRegistry>();
-        var view = new ViewMatrices(camera, height <= 0 ? 1f : (float)width / height);
+        // Fog that ends in the horizon's own colour hides what lies past it: it is not drawn at all.
+        float fogEnd = settings.FogColor == settings.Sky.Horizon && settings.FogEnd > settings.FogStart ? settings.FogEnd : float.PositiveInfinity;
+        var view = new ViewMatrices(camera, height <= 0 ? 1f : (float)width / height, fogEnd);
         statics.Update(registry, library);
         shadows.Clear(world);
         dynamics.Gather(statics.Loose, view, shadows);

@@ -104,4 +104,22 @@ public sealed class WorldBendTests : IDisposable
         Assert.InRange(camera.WorldToScreenPoint(centre).Y, 0f, 960f);
         Assert.True(View.BoxInView(min, max));
     }
+
+    /// <summary>Past the fog's end nothing shows, so nothing is drawn; a big object reaching back inside it still is.</summary>
+    [Theory]
+    [InlineData(30f, 0.5f, true)]
+    [InlineData(39f, 0.5f, true)]
+    [InlineData(45f, 0.5f, false)]
+    [InlineData(45f, 8f, true)]
+    public void Objects_wholly_past_the_fog_are_not_drawn(float ahead, float radius, bool drawn)
+    {
+        camera.WorldBend = 0f;
+        var eye = camera.Transform.Position;
+        var centre = eye + camera.Transform.Forward * ahead;
+        var view = new ViewMatrices(camera, 540f / 960f, fogEnd: 40f);
+        Assert.Equal(drawn, view.SphereInView(centre, radius));
+        // The box of the sphere's inner cube: its nearest corner is as far as the sphere's nearest point or farther.
+        var half = new Vector3(radius * 0.57f);
+        if (!drawn) Assert.False(view.BoxInView(centre - half, centre + half));
+    }
 }
