@@ -10,8 +10,11 @@ namespace Railhaven.Desktop.Rendering;
 /// </summary>
 public sealed class MeshUploads : IDisposable
 {
-    public const int MaxUploads = 256;
+    public const int DefaultMaxUploads = 256;
     private readonly Dictionary<(MeshData Mesh, Color Tint, float Emission), MeshBuffer> buffers = new();
+    private readonly int maxUploads;
+
+    public MeshUploads(int maxUploads = DefaultMaxUploads) => this.maxUploads = maxUploads;
 
     public int Count => buffers.Count;
 
@@ -20,7 +23,7 @@ public sealed class MeshUploads : IDisposable
     {
         var key = (mesh, tint, emission);
         if (buffers.TryGetValue(key, out var buffer)) return buffer;
-        if (buffers.Count >= MaxUploads) return null;
+        if (buffers.Count >= maxUploads) return null;
         buffer = new MeshBuffer(mesh.VertexCount, mesh.Indices.Count, dynamic: false);
         buffer.TryAppend(mesh, System.Numerics.Matrix4x4.Identity, tint, emission);
         buffer.Upload();
