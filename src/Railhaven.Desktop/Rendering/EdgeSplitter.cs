@@ -11,8 +11,8 @@ namespace Railhaven.Desktop.Rendering;
 /// </summary>
 public static class EdgeSplitter
 {
-    /// <summary>Longest edge (local units) the bent world draws without a visible sag.</summary>
-    public const float DefaultMaxEdge = 2f;
+    /// <summary>Longest edge (local units): a chord of length L sags bend × (L/2)² below the curve, 9 mm at the default bend, under the paths' lift over the ground.</summary>
+    public const float DefaultMaxEdge = 4f;
 
     public static void Split(MeshData mesh, float maxEdge = DefaultMaxEdge, int vertexLimit = MeshBuffer.MaxVertices)
     {
