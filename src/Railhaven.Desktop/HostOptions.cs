@@ -17,6 +17,8 @@ public sealed record HostOptions
     public HostScene Scene { get; init; } = HostScene.Game;
     public bool Bench { get; init; }
     public bool Soak { get; init; }
+    /// <summary>With <see cref="Bench"/>: only the sections whose name holds this text; null runs them all.</summary>
+    public string? BenchOnly { get; init; }
     public bool Help { get; init; }
     /// <summary>Name of a scripted-play script that drives the joystick; null plays by hand.</summary>
     public string? Autoplay { get; init; }

@@ -36,6 +36,7 @@ public static class OptionParser
         HelpName = "NAME", Description = "let a script play through the real input (" + string.Join(", ", AutoplayScripts.Names) + ")", CustomParser = ParseAutoplay,
     };
     private static readonly Option<bool> Bench = new("--bench") { Description = "print benchmark figures (add --soak for the long runs)" };
+    private static readonly Option<string?> BenchOnly = new("--bench-only") { HelpName = "NAME", Description = "with --bench: run only the sections whose name holds NAME (for example train)" };
     private static readonly Option<bool> Soak = new("--soak") { Description = "with --bench: also run the long soak benchmarks" };
     private static readonly Option<bool> Verbose = new("--verbose") { Description = "print every log line, not only warnings and errors" };
     private static readonly Option<(int Width, int Height)?> Resize = new("--resize")
@@ -54,7 +55,7 @@ public static class OptionParser
     private static RootCommand BuildRoot()
     {
         var root = new RootCommand("Railhaven: walk the railway, harvest, and repair the track beside the train.");
-        foreach (Option option in new Option[] { Size, Frames, Screenshot, DataDir, Headless, Seed, Autoplay, Scene, Bench, Soak, Verbose, Msaa, Resize, Menu })
+        foreach (Option option in new Option[] { Size, Frames, Screenshot, DataDir, Headless, Seed, Autoplay, Scene, Bench, BenchOnly, Soak, Verbose, Msaa, Resize, Menu })
             root.Options.Add(option);
         var save = new Command("save", "save dump FILE prints a save as JSON; save write FILE writes one from JSON on standard input")
         {
@@ -140,6 +141,7 @@ public static class OptionParser
             Autoplay = r.GetValue(Autoplay),
             Bench = r.GetValue(Bench),
             Soak = r.GetValue(Soak),
+            BenchOnly = r.GetValue(BenchOnly),
             Verbose = r.GetValue(Verbose),
             Msaa = r.GetValue(Msaa),
             ResizeTo = r.GetValue(Resize),
@@ -153,6 +155,7 @@ public static class OptionParser
     {
         if (o.Headless && o.ScreenshotPath != null) yield return "--screenshot needs a window and cannot be used with --headless.";
         if (o.Soak && !o.Bench) yield return "--soak only applies to --bench.";
+        if (o.BenchOnly != null && !o.Bench) yield return "--bench-only only applies to --bench.";
         if (o.ResizeTo != null && (o.Frames == null || o.Headless)) yield return "--resize needs a window and --frames.";
     }
 

@@ -17,25 +17,26 @@ public static class BenchRunner
 #else
         output.WriteLine("build: Release");
 #endif
-        Section(output, "frame cost", () => FrameCostBench.Run(output, options.Soak));
-        Section(output, "physics", () => PhysicsBenchmark.Run(output));
-        Section(output, "animation", () => AnimationBenchmark.Run(output));
-        Section(output, "save file", () => SaveFileBenchmark.Run(output, options.Soak));
-        Section(output, "progress", () => ProgressBench.Run(output, options.Soak));
-        Section(output, "upgrades panel", () => UpgradesPanelBench.Run(output));
-        Section(output, "night", () => NightBench.Run(output, options));
-        Section(output, "train", () => TrainBench.Run(output, options));
-        Section(output, "helpers", () => HelpersBench.Run(output, options));
-        Section(output, "level run", () => LevelRunBench.Run(output));
-        Section(output, "level scenarios, headless", () => ScenarioBench.Run(output));
-        Section(output, "level scenarios, window", () => WindowScenarioBench.Run(output, options));
-        Section(output, "launch", () => LaunchBench.Run(output, options));
+        Section(output, options.BenchOnly, "frame cost", () => FrameCostBench.Run(output, options.Soak));
+        Section(output, options.BenchOnly, "physics", () => PhysicsBenchmark.Run(output));
+        Section(output, options.BenchOnly, "animation", () => AnimationBenchmark.Run(output));
+        Section(output, options.BenchOnly, "save file", () => SaveFileBenchmark.Run(output, options.Soak));
+        Section(output, options.BenchOnly, "progress", () => ProgressBench.Run(output, options.Soak));
+        Section(output, options.BenchOnly, "upgrades panel", () => UpgradesPanelBench.Run(output));
+        Section(output, options.BenchOnly, "night", () => NightBench.Run(output, options));
+        Section(output, options.BenchOnly, "train", () => TrainBench.Run(output, options));
+        Section(output, options.BenchOnly, "helpers", () => HelpersBench.Run(output, options));
+        Section(output, options.BenchOnly, "level run", () => LevelRunBench.Run(output));
+        Section(output, options.BenchOnly, "level scenarios, headless", () => ScenarioBench.Run(output));
+        Section(output, options.BenchOnly, "level scenarios, window", () => WindowScenarioBench.Run(output, options));
+        Section(output, options.BenchOnly, "launch", () => LaunchBench.Run(output, options));
         return 0;
     }
 
     /// <summary>One benchmark failing is reported and the others still run.</summary>
-    private static void Section(TextWriter output, string name, Action run)
+    private static void Section(TextWriter output, string? only, string name, Action run)
     {
+        if (only != null && !name.Contains(only, StringComparison.OrdinalIgnoreCase)) return;
         output.WriteLine($"-- {name} --");
         try
         {

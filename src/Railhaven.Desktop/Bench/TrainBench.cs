@@ -68,16 +68,25 @@ public static class TrainBench
             world.ScreenSize = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             if (!Prepare(world, output, out _)) return;
             using var renderer = new SceneRenderer();
-            var fps = new double[8];
-            for (int r = 0; r < fps.Length; r++)
+            // Rounds with the world bent and flat in turn (A B A B ...), so both see the same stretch of the ride.
+            var camera = Camera.Main(world)!;
+            float bend = camera.WorldBend;
+            var bent = new double[4];
+            var flat = new double[4];
+            for (int r = 0; r < bent.Length; r++)
             {
-                var watch = Stopwatch.StartNew();
-                for (int i = 0; i < 60; i++) world.Step(Frame, () => { Raylib.BeginDrawing(); renderer.Draw(world); Raylib.EndDrawing(); });
-                fps[r] = 60 / watch.Elapsed.TotalSeconds;
+                bent[r] = Round(world, renderer, camera, bend);
+                flat[r] = Round(world, renderer, camera, 0f);
             }
-            Array.Sort(fps);
-            output.WriteLine($"train window fps: median {fps[fps.Length / 2]:0.0} fps, best {fps[^1]:0.0}, worst {fps[0]:0.0} at {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} " +
-                             $"while the camera follows the ride (driving: {TrainController.instance.isDriving}) (goal >= {WindowScenarioBench.GoalFps}) {FrameCostBench.Verdict(fps[fps.Length / 2] >= WindowScenarioBench.GoalFps)}");
+            camera.WorldBend = bend;
+            double ratio = WindowScenarioBench.Median(bent.Zip(flat, (a, b) => a / b).ToArray());
+            Array.Sort(bent);
+            Array.Sort(flat);
+            double median = bent[bent.Length / 2];
+            output.WriteLine($"train window fps: median {median:0.0} fps, best {bent[^1]:0.0}, worst {bent[0]:0.0} at {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} " +
+                             $"while the camera follows the ride (driving: {TrainController.instance.isDriving}), world bend {bend} " +
+                             $"(goal >= {WindowScenarioBench.GoalFps}) {FrameCostBench.Verdict(median >= WindowScenarioBench.GoalFps)}; " +
+                             $"flat world {flat[flat.Length / 2]:0.0} fps, bent ÷ flat median ratio {ratio:0.000}");
         }
         finally
         {
@@ -85,6 +94,15 @@ public static class TrainBench
             DataFolder.Override(null);
             try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>Frames per second over 60 frames drawn with the given bend.</summary>
+    private static double Round(World world, SceneRenderer renderer, Camera camera, float bend)
+    {
+        camera.WorldBend = bend;
+        var watch = Stopwatch.StartNew();
+        for (int i = 0; i < 60; i++) world.Step(Frame, () => { Raylib.BeginDrawing(); renderer.Draw(world); Raylib.EndDrawing(); });
+        return 60 / watch.Elapsed.TotalSeconds;
     }
 
     private static bool Prepare(World world, TextWriter output, out double standingBytes)

@@ -148,7 +148,7 @@ public static class WindowScenarioBench
         }
     }
 
-    private static double Median(double[] values)
+    internal static double Median(double[] values)
     {
         var copy = (double[])values.Clone();
         Array.Sort(copy);

@@ -66,7 +66,7 @@ public sealed class ContactShadows : IDisposable
             float distance = Vector3.Distance(centre, view.Eye);
             float fade = 1f - distance / FarDistance;
             if (fade <= 0f || d.Z * view.FocalPixels < SmallestRadiusPixels * distance) continue;
-            if (view.Frustum.IntersectsSphere(centre, d.Z)) Quad(d with { W = d.W * MathF.Min(1f, fade * 3f) });
+            if (view.SphereInView(centre, d.Z)) Quad(d with { W = d.W * MathF.Min(1f, fade * 3f) }, view);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
@@ -75,14 +75,21 @@ public sealed class ContactShadows : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    private void Quad(Vector4 d)
+    private void Quad(Vector4 d, in ViewMatrices view)
     {
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.Color4ub(0, 0, 0, (byte)(d.W * 255f));
-        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(d.X - d.Z, groundY, d.Y - d.Z);
-        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(d.X - d.Z, groundY, d.Y + d.Z);
-        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(d.X + d.Z, groundY, d.Y + d.Z);
-        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(d.X + d.Z, groundY, d.Y - d.Z);
+        Corner(view, d.X - d.Z, d.Y - d.Z, 0, 0);
+        Corner(view, d.X - d.Z, d.Y + d.Z, 0, 1);
+        Corner(view, d.X + d.Z, d.Y + d.Z, 1, 1);
+        Corner(view, d.X + d.Z, d.Y - d.Z, 1, 0);
+    }
+
+    private void Corner(in ViewMatrices view, float x, float z, float u, float v)
+    {
+        var p = view.Bent(new Vector3(x, groundY, z));
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
     public void Dispose() => Raylib.UnloadTexture(texture);

@@ -8,7 +8,8 @@ namespace Railhaven.Desktop.Rendering;
 /// <summary>
 /// Draws every renderer that is not merged into the static chunks (the batcher's loose list): culled against the view, baked into
 /// streamed batches, opaque ones near to far (so hidden pixels are rejected early), then blended ones
-/// far to near with depth writes off.
+/// far to near with depth writes off. Big opaque meshes of their own (train bodies, machines) are uploaded once and
+/// drawn whole with their model matrix instead of being baked again each frame.
 /// </summary>
 public sealed class DynamicPass : IDisposable
 {
@@ -16,11 +17,15 @@ public sealed class DynamicPass : IDisposable
     private readonly StreamBatcher batcher = new();
     private readonly List<Entry> opaque = new();
     private readonly List<Entry> transparent = new();
+    private readonly MeshUploads uploads = new();
+    /// <summary>From this many vertices an opaque mesh is drawn whole: baking it would cost more than its own draw call.</summary>
+    public const int WholeMeshVertices = 160;
 
     public DynamicPass(MeshLibrary library) => this.library = library;
 
     public int DrawnObjects => opaque.Count + transparent.Count;
-    public int DrawCalls => batcher.DrawCalls;
+    public int DrawCalls => batcher.DrawCalls + WholeDraws;
+    public int WholeDraws { get; private set; }
 
     private readonly record struct Entry(MeshRenderer Renderer, MeshData Mesh, Matrix4x4 World, float DistanceSquared);
 
@@ -44,7 +49,7 @@ public sealed class DynamicPass : IDisposable
         var world = r.Transform.LocalToWorld;
         var centre = world.Translation;
         float radius = mesh.BoundingRadius * MaxScale(world);
-        if (!view.Frustum.IntersectsSphere(centre, radius)) return;
+        if (!view.SphereInView(centre, radius)) return;
         if (CastsContactShadow(r)) shadows.Add(world, radius);
         float distanceSquared = Vector3.DistanceSquared(centre, view.Eye);
         if (r.Mesh == null) mesh = library.Primitive(r.Shape, MeshLibrary.DetailFor(radius * view.FocalPixels / MathF.Sqrt(MathF.Max(distanceSquared, 1e-4f))));
@@ -56,7 +61,21 @@ public sealed class DynamicPass : IDisposable
     public void DrawOpaque(LitShader shader)
     {
         batcher.Begin();
-        Draw(opaque, shader);
+        WholeDraws = 0;
+        var material = shader.Material;
+        foreach (var e in opaque)
+            if (!DrawWhole(e, material)) batcher.Add(e.Mesh, e.World, e.Renderer.Color, e.Renderer.Emission, material);
+        batcher.Flush(material);
+    }
+
+    private bool DrawWhole(in Entry e, Material material)
+    {
+        if (e.Renderer.Mesh == null || e.Mesh.VertexCount < WholeMeshVertices) return false;
+        var buffer = uploads.For(e.Mesh, e.Renderer.Color, e.Renderer.Emission);
+        if (buffer == null) return false;
+        buffer.Draw(material, e.World);
+        WholeDraws++;
+        return true;
     }
 
     public void DrawTransparent(LitShader shader)
@@ -85,7 +104,11 @@ public sealed class DynamicPass : IDisposable
         return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
     }
 
-    public void Dispose() => batcher.Dispose();
+    public void Dispose()
+    {
+        batcher.Dispose();
+        uploads.Dispose();
+    }
 
     private static readonly Comparison<Entry> NearFirst = (a, b) => a.DistanceSquared.CompareTo(b.DistanceSquared);
     private static readonly Comparison<Entry> FarFirst = (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);

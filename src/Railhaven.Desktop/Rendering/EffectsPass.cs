@@ -21,7 +21,7 @@ public sealed class EffectsPass : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        ribbons.Draw(world.Service<LineRegistry>(), view.Eye);
+        ribbons.Draw(world.Service<LineRegistry>(), view);
         DrawParticles(world.Service<ParticleSimulator>().Systems, view, camera.Transform.Right, camera.Transform.Up);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
@@ -41,8 +41,8 @@ public sealed class EffectsPass : IDisposable
             {
                 ref readonly var p = ref particles[i];
                 float half = p.Size * 0.5f;
-                if (half <= 0f || p.Color.A <= 0f || !view.Frustum.IntersectsSphere(p.Position, half)) continue;
-                Billboard(p.Position, right * half, up * half, p.Color);
+                if (half <= 0f || p.Color.A <= 0f || !view.SphereInView(p.Position, half)) continue;
+                Billboard(view.Bent(p.Position), right * half, up * half, p.Color);
                 DrawnParticles++;
             }
         }

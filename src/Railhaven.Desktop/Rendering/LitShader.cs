@@ -10,7 +10,7 @@ namespace Railhaven.Desktop.Rendering;
 /// </summary>
 public sealed class LitShader : IDisposable
 {
-    private readonly int sunDirection, sunColor, ambientColor, cameraPosition, fogColor, fogRange, rimColor, skyContrast;
+    private readonly int sunDirection, sunColor, ambientColor, cameraPosition, fogColor, fogRange, rimColor, skyContrast, worldBend, clipUp;
 
     public LitShader()
     {
@@ -30,6 +30,8 @@ public sealed class LitShader : IDisposable
         fogRange = Raylib.GetShaderLocation(shader, "fogRange");
         rimColor = Raylib.GetShaderLocation(shader, "rimColor");
         skyContrast = Raylib.GetShaderLocation(shader, "skyContrast");
+        worldBend = Raylib.GetShaderLocation(shader, "worldBend");
+        clipUp = Raylib.GetShaderLocation(shader, "clipUp");
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = shader;
     }
@@ -37,9 +39,10 @@ public sealed class LitShader : IDisposable
     public bool IsFallback { get; }
     public Material Material;
 
-    /// <summary>Sets the frame's light, fog and eye position.</summary>
-    public void SetScene(RenderSettings settings, Vector3 eye)
+    /// <summary>Sets the frame's light, fog, eye position and world bend.</summary>
+    public void SetScene(RenderSettings settings, in ViewMatrices view)
     {
+        var eye = view.Eye;
         if (IsFallback) return;
         var sun = settings.Sun;
         var toSun = sun != null && sun.IsActiveAndEnabled ? -Vector3.Normalize(sun.Transform.Forward) : new Vector3(0.3f, 0.8f, 0.2f);
@@ -54,6 +57,8 @@ public sealed class LitShader : IDisposable
         // The rim takes the sky's horizon colour, as light wrapping round from the sky behind.
         Set(rimColor, Rgb(settings.Sky.Horizon) * MathF.Max(0f, settings.RimLight));
         Raylib.SetShaderValue(Material.Shader, skyContrast, settings.SkyLightContrast, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Material.Shader, worldBend, view.Bend, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Material.Shader, clipUp, view.ClipUp, ShaderUniformDataType.Vec4);
     }
 
     private void Set(int location, Vector3 value) => Raylib.SetShaderValue(Material.Shader, location, value, ShaderUniformDataType.Vec3);

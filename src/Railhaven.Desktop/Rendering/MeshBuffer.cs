@@ -141,6 +141,9 @@ public sealed class MeshBuffer : IDisposable
         Rlgl.EnableShader(shader.Id);
         var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
         Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
+        // The vertices are in world space; the model matrix left by the last whole-mesh draw must not move them.
+        int model = shader.Locs[(int)ShaderLocationIndex.MatrixModel];
+        if (model >= 0) Rlgl.SetUniformMatrix(model, Matrix4x4.Identity);
         Rlgl.EnableVertexArray(mesh.VaoId);
         Rlgl.DrawVertexArrayElements(firstIndex, count, null);
         Rlgl.DisableVertexArray();

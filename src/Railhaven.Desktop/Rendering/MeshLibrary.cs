@@ -68,6 +68,7 @@ public sealed class MeshLibrary
             }
             data.Indices.Add(index);
         }
+        EdgeSplitter.Split(data);
         data.OrientToNormals();
         return data.Seal();
     }

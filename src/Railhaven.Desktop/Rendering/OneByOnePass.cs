@@ -15,7 +15,8 @@ public sealed class OneByOnePass : IDisposable
     private readonly MeshLibrary library = new();
     private readonly ContactShadows shadows = new();
     private readonly EffectsPass effects = new();
-    private readonly Dictionary<MeshData, MeshBuffer> uploaded = new(ReferenceEqualityComparer.Instance);
+    // Every mesh of the scene, uploaded once, however many there are.
+    private readonly MeshUploads uploads = new(int.MaxValue);
 
     public int DrawCalls { get; private set; }
 
@@ -25,7 +26,7 @@ public sealed class OneByOnePass : IDisposable
         var renderers = world.Service<RenderRegistry>().Renderers;
         shadows.Clear(world);
         WorldPass.Begin(view);
-        shader.SetScene(world.Service<RenderSettings>(), view.Eye);
+        shader.SetScene(world.Service<RenderSettings>(), view);
         DrawCalls = 0;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -36,7 +37,7 @@ public sealed class OneByOnePass : IDisposable
             if (DynamicPass.CastsContactShadow(r) && r.Motion != RenderMotion.Static)
                 shadows.Add(matrix, mesh.BoundingRadius * DynamicPass.MaxScale(matrix));
             if (r.Color.A < 0.999f) Rlgl.DisableDepthMask();
-            Upload(mesh).Draw(shader.Material, matrix);
+            uploads.For(mesh, Railhaven.Engine.Color.White, 0f)!.Draw(shader.Material, matrix);
             if (r.Color.A < 0.999f) Rlgl.EnableDepthMask();
             DrawCalls++;
         }
@@ -45,20 +46,9 @@ public sealed class OneByOnePass : IDisposable
         Raylib.EndMode3D();
     }
 
-    private MeshBuffer Upload(MeshData mesh)
-    {
-        if (uploaded.TryGetValue(mesh, out var buffer)) return buffer;
-        buffer = new MeshBuffer(mesh.VertexCount, mesh.Indices.Count, dynamic: false);
-        buffer.TryAppend(mesh, System.Numerics.Matrix4x4.Identity, Railhaven.Engine.Color.White, 0f);
-        buffer.Upload();
-        uploaded[mesh] = buffer;
-        return buffer;
-    }
-
     public void Dispose()
     {
-        foreach (var b in uploaded.Values) b.Dispose();
-        uploaded.Clear();
+        uploads.Dispose();
         shadows.Dispose();
         effects.Dispose();
         shader.Dispose();

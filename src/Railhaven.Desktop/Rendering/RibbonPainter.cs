@@ -14,18 +14,18 @@ public sealed class RibbonPainter
     private float[] widths = new float[64];
     private Railhaven.Engine.Color[] colors = new Railhaven.Engine.Color[64];
 
-    public void Draw(LineRegistry registry, Vector3 eye)
+    public void Draw(LineRegistry registry, in ViewMatrices view)
     {
         Rlgl.SetTexture(0);
         Rlgl.Begin((int)DrawMode.Triangles);
         var lines = registry.Lines;
-        for (int i = 0; i < lines.Count; i++) Draw(lines[i], eye);
+        for (int i = 0; i < lines.Count; i++) Draw(lines[i], view);
         var trails = registry.Trails;
-        for (int i = 0; i < trails.Count; i++) Draw(trails[i], eye);
+        for (int i = 0; i < trails.Count; i++) Draw(trails[i], view);
         Rlgl.End();
     }
 
-    private void Draw(LineRenderer line, Vector3 eye)
+    private void Draw(LineRenderer line, in ViewMatrices view)
     {
         int n = line.PositionCount;
         if (n < 2) return;
@@ -45,10 +45,10 @@ public sealed class RibbonPainter
             widths[i] = line.WidthAt(t);
             colors[i] = line.ColorAt(t);
         }
-        Strip(total, eye);
+        Strip(total, view);
     }
 
-    private void Draw(TrailRenderer trail, Vector3 eye)
+    private void Draw(TrailRenderer trail, in ViewMatrices view)
     {
         int n = trail.PointCount;
         if (n < 2) return;
@@ -61,19 +61,20 @@ public sealed class RibbonPainter
             widths[i] = trail.WidthAt(age);
             colors[i] = trail.ColorAt(age);
         }
-        Strip(n, eye);
+        Strip(n, view);
     }
 
-    private void Strip(int n, Vector3 eye)
+    private void Strip(int n, in ViewMatrices view)
     {
         Vector3 prevLeft = default, prevRight = default;
         for (int i = 0; i < n; i++)
         {
             var along = points[Math.Min(i + 1, n - 1)] - points[Math.Max(i - 1, 0)];
-            var side = Vector3.Cross(along, eye - points[i]);
+            var side = Vector3.Cross(along, view.Eye - points[i]);
             side = side.LengthSquared() > 1e-12f ? Vector3.Normalize(side) * (widths[i] * 0.5f) : Vector3.Zero;
-            var left = points[i] - side;
-            var right = points[i] + side;
+            // Turned to the eye in the flat world, then bent like everything else.
+            var left = view.Bent(points[i] - side);
+            var right = view.Bent(points[i] + side);
             if (i > 0) Quad(prevLeft, prevRight, right, left, colors[i - 1], colors[i]);
             prevLeft = left;
             prevRight = right;

@@ -75,7 +75,7 @@ public sealed class StaticChunk : IDisposable
     /// <summary>Whether the chunk is in view; measures its distance for ordering and level of detail.</summary>
     public bool Cull(in ViewMatrices view)
     {
-        if (members.Count == 0 || !view.Frustum.IntersectsBox(min, max)) return false;
+        if (members.Count == 0 || !view.BoxInView(min, max)) return false;
         Distance = MathF.Max(0.5f, Vector3.Distance(Vector3.Clamp(view.Eye, min, max), view.Eye));
         return true;
     }
@@ -92,7 +92,7 @@ public sealed class StaticChunk : IDisposable
         if (baked.Stale) Bake(baked, library, detail);
         int calls = ranges ? DrawVisibleRuns(baked, material, view, ref vertices) : DrawWhole(baked, material, ref vertices);
         foreach (var (world, radius) in casters)
-            if (view.Frustum.IntersectsSphere(world.Translation, radius)) shadows.Add(world, radius);
+            if (view.SphereInView(world.Translation, radius)) shadows.Add(world, radius);
         return calls;
     }
 
@@ -111,7 +111,7 @@ public sealed class StaticChunk : IDisposable
         int calls = 0, buffer = -1, first = 0, end = 0;
         foreach (var piece in baked.Pieces)
         {
-            if (!view.Frustum.IntersectsSphere(piece.Centre, piece.Radius)) continue;
+            if (!view.SphereInView(piece.Centre, piece.Radius)) continue;
             vertices += piece.Vertices;
             if (piece.Buffer == buffer && piece.FirstIndex == end)
             {

@@ -34,13 +34,15 @@ public sealed class WorldPass : IDisposable
     {
         var settings = world.Service<RenderSettings>();
         var registry = world.Service<RenderRegistry>();
-        var view = new ViewMatrices(camera, height <= 0 ? 1f : (float)width / height);
+        // Fog that ends in the horizon's own colour hides what lies past it: it is not drawn at all.
+        float fogEnd = settings.FogColor == settings.Sky.Horizon && settings.FogEnd > settings.FogStart ? settings.FogEnd : float.PositiveInfinity;
+        var view = new ViewMatrices(camera, height <= 0 ? 1f : (float)width / height, fogEnd);
         statics.Update(registry, library);
         shadows.Clear(world);
         dynamics.Gather(statics.Loose, view, shadows);
 
         Begin(view);
-        shader.SetScene(settings, view.Eye);
+        shader.SetScene(settings, view);
         // Moving objects first, near to far, so the ground under them is rejected by depth.
         dynamics.DrawOpaque(shader);
         statics.Draw(shader, view, library, shadows);

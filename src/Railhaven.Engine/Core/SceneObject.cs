@@ -180,7 +180,28 @@ public sealed class SceneObject
             DeactivationCount++;
             World?.DeactivateObject(this);
         }
-        foreach (var child in Transform.Children.ToArray()) child.SceneObject.RefreshActiveInHierarchy();
+        RefreshChildren();
+    }
+
+    /// <summary>
+    /// Walks a snapshot of the children (an enable callback may move or add children mid-walk), taken into a
+    /// pooled array so switching an object on or off allocates nothing once the pool is warm.
+    /// </summary>
+    private void RefreshChildren()
+    {
+        int count = Transform.ChildCount;
+        if (count == 0) return;
+        var snapshot = System.Buffers.ArrayPool<Transform>.Shared.Rent(count);
+        try
+        {
+            for (int i = 0; i < count; i++) snapshot[i] = Transform.GetChild(i);
+            for (int i = 0; i < count; i++) snapshot[i].SceneObject.RefreshActiveInHierarchy();
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, count);
+            System.Buffers.ArrayPool<Transform>.Shared.Return(snapshot);
+        }
     }
 
     public override string ToString() => $"{Name} (#{Id})";

@@ -275,7 +275,21 @@ public sealed class World : IDisposable
 
     internal void DeactivateObject(SceneObject obj)
     {
-        foreach (var c in obj.components.ToArray()) DisableCallbacks(c);
+        // A snapshot (a disable callback may add or remove components) in a pooled array: no garbage per switch-off.
+        var list = obj.components;
+        int count = list.Count;
+        if (count == 0) return;
+        var snapshot = System.Buffers.ArrayPool<Component>.Shared.Rent(count);
+        try
+        {
+            for (int i = 0; i < count; i++) snapshot[i] = list[i];
+            for (int i = 0; i < count; i++) DisableCallbacks(snapshot[i]);
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, count);
+            System.Buffers.ArrayPool<Component>.Shared.Return(snapshot);
+        }
     }
 
     internal void Activate(Component c)

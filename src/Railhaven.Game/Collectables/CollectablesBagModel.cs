@@ -49,8 +49,14 @@ public sealed class CollectablesBagModel
         return removed;
     }
 
-    public ResourceStatsModel? GetResourceStatsModel(ResourceTypeVariationModel? _resourceType) =>
-        _resourceType == null ? null : currentResourceStats.Find(e => _resourceType.Equals(e.resourceVariation));
+    /// <summary>The entry of this variation; walked by hand, as a capturing lambda would allocate on every harvest hit.</summary>
+    public ResourceStatsModel? GetResourceStatsModel(ResourceTypeVariationModel? _resourceType)
+    {
+        if (_resourceType == null) return null;
+        foreach (var e in currentResourceStats)
+            if (_resourceType.Equals(e.resourceVariation)) return e;
+        return null;
+    }
 
     /// <summary>Empties every entry into a new list of copies (kind and amount); the emptied entries stay at 0.</summary>
     public List<ResourceStatsModel> DepositBagResources()

@@ -16,22 +16,41 @@ public sealed partial class CollectablesManager
     {
         if (currentResourceStats == null || resourcesModel?.resourceVariation == null) return;
         var shared = resourcesModel.resourceVariation.collectableSharedType;
-        var entry = currentResourceStats.Find(e => e.resourceVariation?.collectableSharedType == shared);
+        var entry = OfSharedType(shared);
         if (entry != null) entry.amount += resourcesModel.amount;
         else currentResourceStats.Add(resourcesModel);
         QuestsManager.instance.AddQuestProgress(QuestType.CollectResource, resourcesModel.amount, (int)shared);
         UpdateUI();
     }
 
-    public ResourceStatsModel? GetResourceModel(ResourceTypeVariationModel _resourceType) =>
-        currentResourceStats?.Find(e => _resourceType.Equals(e.resourceVariation));
+    // The look-ups below walk the list by hand: a lambda capturing the kind would allocate on every call, and they run on every harvest hit.
+    public ResourceStatsModel? GetResourceModel(ResourceTypeVariationModel _resourceType)
+    {
+        if (currentResourceStats == null) return null;
+        foreach (var e in currentResourceStats)
+            if (_resourceType.Equals(e.resourceVariation)) return e;
+        return null;
+    }
 
-    public ResourceStatsModel? GetResourceModelSharedVariation(ResourceTypeVariationModel _resourceType) =>
-        currentResourceStats?.Find(e => e.resourceVariation != null && e.resourceVariation.EqualsSharedVariation(_resourceType));
+    public ResourceStatsModel? GetResourceModelSharedVariation(ResourceTypeVariationModel _resourceType)
+    {
+        if (currentResourceStats == null) return null;
+        foreach (var e in currentResourceStats)
+            if (e.resourceVariation != null && e.resourceVariation.EqualsSharedVariation(_resourceType)) return e;
+        return null;
+    }
+
+    private ResourceStatsModel? OfSharedType(ResourceType shared)
+    {
+        if (currentResourceStats == null) return null;
+        foreach (var e in currentResourceStats)
+            if (e.resourceVariation?.collectableSharedType == shared) return e;
+        return null;
+    }
 
     public bool HasResourceBalance(ResourceType _resourceType, int _amount)
     {
-        var entry = currentResourceStats?.Find(e => e.resourceVariation?.collectableSharedType == _resourceType);
+        var entry = OfSharedType(_resourceType);
         return entry != null && entry.amount >= _amount;
     }
 

@@ -90,7 +90,7 @@ public sealed class Canvas : Component
     /// <summary>Pixels per world unit at one unit of depth.</summary>
     private static float FocalLengthPixels(Camera camera)
     {
-        float halfFov = Math.Clamp(camera.FieldOfView, 1f, 179f) * MathEx.Deg2Rad * 0.5f;
+        float halfFov = camera.DrawnFieldOfView * MathEx.Deg2Rad * 0.5f;
         return camera.ScreenSize.Y * 0.5f / MathF.Tan(halfFov);
     }
 
