@@ -197,10 +197,27 @@ public static partial class AutoplayScripts
             {
                 var near = here ? south + new Vector3(0f, 0f, -1f) : south + new Vector3(0f, 0f, 14f);
                 var far = here ? south + new Vector3(0f, 0f, 14f) : south + new Vector3(0f, 0f, -1f);
-                yield return d.WalkTo(near, 0.6f, timeout: 60f);
+                yield return WalkAround(near, 0.6f, 60f);
                 yield return d.WalkTo(far, 0.6f, timeout: 20f);
             }
-            yield return d.WalkTo(to, stop, timeout: 60f);
+            yield return WalkAround(to, stop, 60f);
+        }
+
+        private const float CornerReach = 0.6f;
+        /// <summary>One route, planned afresh for each walk.</summary>
+        private readonly NavPath route = new();
+
+        /// <summary>
+        /// Walks to a point along the walkable route, corner by corner, as a player steers round the train or a
+        /// platform in the way; straight on when no route is known (the walk stops at what is in the way).
+        /// </summary>
+        private IEnumerator WalkAround(Vector3 to, float stop, float timeout)
+        {
+            double until = d.World.Time.Time + timeout;
+            if (NavigationSystem.Of(d.World).CalculatePath(Player.Transform.Position, to, route))
+                for (int i = 1; i < route.Corners.Count - 1 && d.World.Time.Time < until; i++)
+                    yield return d.WalkTo(route.Corners[i], CornerReach, (float)(until - d.World.Time.Time));
+            yield return d.WalkTo(to, stop, (float)Math.Max(0.1, until - d.World.Time.Time));
         }
 
         private IEnumerator StepOut(Vector3 from)
