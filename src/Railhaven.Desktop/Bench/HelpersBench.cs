@@ -26,16 +26,7 @@ public static class HelpersBench
             output.WriteLine($"helpers frame: {ms:0.0000} ms per headless frame with {Working()} of {Miners} miners at a node, {Fighting<SoldierController>()} of {Soldiers} soldiers fighting, " +
                              $"{Fighting<EnemySoldierController>()} thieves fighting (goal < {GoalMilliseconds}) {FrameCostBench.Verdict(ms < GoalMilliseconds)}; {bytes:0.#} bytes per frame (goal 0)");
         });
-        if (options.Headless || !WindowScenarioBench.HasDisplay())
-        {
-            output.WriteLine("helpers window fps: skipped (" + (options.Headless ? "--headless" : "no DISPLAY") + ")");
-            return;
-        }
-        if (!GameWindow.Open(HostOptions.DefaultWidth, HostOptions.DefaultHeight, "Railhaven helpers bench", targetFps: 0))
-        {
-            output.WriteLine("helpers window fps: skipped (no window could be opened)");
-            return;
-        }
+        if (!BenchWindow.TryOpen(output, options, "helpers window fps")) return;
         try
         {
             Measured(output, window: true, (world, renderer) =>
@@ -53,27 +44,18 @@ public static class HelpersBench
         }
         finally
         {
-            Raylib.CloseWindow();
+            BenchWindow.Close();
         }
     }
 
     private static void Measured(TextWriter output, bool window, Action<World, SceneRenderer?> measure)
     {
-        string dir = Directory.CreateTempSubdirectory("railhaven-bench-helpers-").FullName;
-        DataFolder.Override(dir);
-        try
-        {
-            using var world = GameBoot.CreateWorld(seed: 1, Preferences.Load(dir));
-            if (window) world.ScreenSize = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            using var renderer = window ? new SceneRenderer() : null;
-            if (Prepare(world)) measure(world, renderer);
-            else output.WriteLine("helpers frame: no thief came out; nothing measured");
-        }
-        finally
-        {
-            DataFolder.Override(null);
-            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
-        }
+        using var game = new LevelWorld();
+        var world = game.World;
+        if (window) world.ScreenSize = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        using var renderer = window ? new SceneRenderer() : null;
+        if (Prepare(world)) measure(world, renderer);
+        else output.WriteLine("helpers frame: no thief came out; nothing measured");
     }
 
     /// <summary>Hires the crew through the managers, brings the largest wave on and lets the fight begin.</summary>

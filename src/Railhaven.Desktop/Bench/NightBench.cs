@@ -25,43 +25,24 @@ public static class NightBench
 
     private static void RunHeadless(TextWriter output)
     {
-        string dir = Directory.CreateTempSubdirectory("railhaven-bench-night-").FullName;
-        DataFolder.Override(dir);
-        try
-        {
-            using var world = GameBoot.CreateWorld(seed: 1, Preferences.Load(dir));
-            if (!Prepare(world, output)) return;
-            var (ms, bytes) = Measure(world, 300);
-            int thieves = EnemiesManager.instance.AllEnemies().Count(e => e.SceneObject.ActiveSelf && e.IsAlive());
-            int fighting = EnemiesManager.instance.AllEnemies().Count(e => e.SceneObject.ActiveSelf && e.isFighting);
-            int flying = CountFlying();
-            output.WriteLine($"night frame: {ms:0.0000} ms per headless frame with {thieves} thieves out ({fighting} fighting), the character fighting: {PlayerCharacterController.instance.isFighting}, {flying} projectiles in flight (goal < {GoalMilliseconds}) {FrameCostBench.Verdict(ms < GoalMilliseconds)}; {bytes:0.#} bytes per frame (goal 0)");
-        }
-        finally
-        {
-            DataFolder.Override(null);
-            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
-        }
+        using var game = new LevelWorld();
+        var world = game.World;
+        if (!Prepare(world, output)) return;
+        var (ms, bytes) = Measure(world, 300);
+        int thieves = EnemiesManager.instance.AllEnemies().Count(e => e.SceneObject.ActiveSelf && e.IsAlive());
+        int fighting = EnemiesManager.instance.AllEnemies().Count(e => e.SceneObject.ActiveSelf && e.isFighting);
+        int flying = CountFlying();
+        output.WriteLine($"night frame: {ms:0.0000} ms per headless frame with {thieves} thieves out ({fighting} fighting), the character fighting: {PlayerCharacterController.instance.isFighting}, {flying} projectiles in flight (goal < {GoalMilliseconds}) {FrameCostBench.Verdict(ms < GoalMilliseconds)}; {bytes:0.#} bytes per frame (goal 0)");
     }
 
     /// <summary>The window's frame rate at the same moment, drawn at 540×960 (needs a display).</summary>
     private static void RunWindow(TextWriter output, HostOptions options)
     {
-        if (options.Headless || !WindowScenarioBench.HasDisplay())
-        {
-            output.WriteLine("night window fps: skipped (" + (options.Headless ? "--headless" : "no DISPLAY") + ")");
-            return;
-        }
-        string dir = Directory.CreateTempSubdirectory("railhaven-bench-night-window-").FullName;
-        DataFolder.Override(dir);
-        if (!GameWindow.Open(HostOptions.DefaultWidth, HostOptions.DefaultHeight, "Railhaven night bench", targetFps: 0))
-        {
-            output.WriteLine("night window fps: skipped (no window could be opened)");
-            return;
-        }
+        if (!BenchWindow.TryOpen(output, options, "night window fps")) return;
         try
         {
-            using var world = GameBoot.CreateWorld(seed: 1, Preferences.Load(dir));
+            using var game = new LevelWorld();
+            var world = game.World;
             world.ScreenSize = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             if (!Prepare(world, output)) return;
             using var renderer = new SceneRenderer();
@@ -78,9 +59,7 @@ public static class NightBench
         }
         finally
         {
-            Raylib.CloseWindow();
-            DataFolder.Override(null);
-            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+            BenchWindow.Close();
         }
     }
 

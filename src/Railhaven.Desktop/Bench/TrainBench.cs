@@ -25,46 +25,27 @@ public static class TrainBench
 
     private static void RunHeadless(TextWriter output)
     {
-        string dir = Directory.CreateTempSubdirectory("railhaven-bench-train-").FullName;
-        DataFolder.Override(dir);
-        try
-        {
-            using var world = GameBoot.CreateWorld(seed: 1, Preferences.Load(dir));
-            if (!Prepare(world, output, out double standingBytes)) return;
-            var train = TrainController.instance;
-            var storage = train.GetWagon<ResourcesWagonController>()!;
-            var wagon = train.GetPassengerWagon()!;
-            var (ms, bytes) = Measure(world, 300);
-            output.WriteLine($"train frame: {ms:0.0000} ms per headless frame with the train driving: {train.isDriving} at {train.currentSpeed:0.0} m/s, " +
-                             $"{train.trainWagonModels.Count(m => m.isPurchased)}/{train.trainWagonModels.Length} wagons bought, passengers {wagon.GetOccupancyStatusInfo()}, " +
-                             $"{storage.FlyingItems()} items flying (goal < {GoalMilliseconds}) {FrameCostBench.Verdict(ms < GoalMilliseconds)}; " +
-                             $"{bytes:0.#} bytes per frame, {bytes - standingBytes:0.#} of them from the ride (goal 0; the rest the standing level's own)");
-        }
-        finally
-        {
-            DataFolder.Override(null);
-            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
-        }
+        using var game = new LevelWorld();
+        var world = game.World;
+        if (!Prepare(world, output, out double standingBytes)) return;
+        var train = TrainController.instance;
+        var storage = train.GetWagon<ResourcesWagonController>()!;
+        var wagon = train.GetPassengerWagon()!;
+        var (ms, bytes) = Measure(world, 300);
+        output.WriteLine($"train frame: {ms:0.0000} ms per headless frame with the train driving: {train.isDriving} at {train.currentSpeed:0.0} m/s, " +
+                         $"{train.trainWagonModels.Count(m => m.isPurchased)}/{train.trainWagonModels.Length} wagons bought, passengers {wagon.GetOccupancyStatusInfo()}, " +
+                         $"{storage.FlyingItems()} items flying (goal < {GoalMilliseconds}) {FrameCostBench.Verdict(ms < GoalMilliseconds)}; " +
+                         $"{bytes:0.#} bytes per frame, {bytes - standingBytes:0.#} of them from the ride (goal 0; the rest the standing level's own)");
     }
 
     /// <summary>The window's frame rate during the same ride, the camera following the character in the cab, at 540×960 (needs a display).</summary>
     private static void RunWindow(TextWriter output, HostOptions options)
     {
-        if (options.Headless || !WindowScenarioBench.HasDisplay())
-        {
-            output.WriteLine("train window fps: skipped (" + (options.Headless ? "--headless" : "no DISPLAY") + ")");
-            return;
-        }
-        string dir = Directory.CreateTempSubdirectory("railhaven-bench-train-window-").FullName;
-        DataFolder.Override(dir);
-        if (!GameWindow.Open(HostOptions.DefaultWidth, HostOptions.DefaultHeight, "Railhaven train bench", targetFps: 0))
-        {
-            output.WriteLine("train window fps: skipped (no window could be opened)");
-            return;
-        }
+        if (!BenchWindow.TryOpen(output, options, "train window fps")) return;
         try
         {
-            using var world = GameBoot.CreateWorld(seed: 1, Preferences.Load(dir));
+            using var game = new LevelWorld();
+            var world = game.World;
             world.ScreenSize = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             if (!Prepare(world, output, out _)) return;
             using var renderer = new SceneRenderer();
@@ -90,9 +71,7 @@ public static class TrainBench
         }
         finally
         {
-            Raylib.CloseWindow();
-            DataFolder.Override(null);
-            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+            BenchWindow.Close();
         }
     }
 
