@@ -44,7 +44,10 @@ public sealed class BoardOnScreen : Component
             if (!canvas.TryGetPlacement(out placement)) return;
         }
         var rect = new Rect(placement.Origin.X, placement.Origin.Y, canvas.Size.X * placement.Scale, canvas.Size.Y * placement.Scale);
-        var shift = Shift(rect, World.ScreenSize, World.Service<HudKeepOut>().Elements);
+        var keepOut = World.Service<HudKeepOut>();
+        var placed = keepOut.BoardsPlacedIn(World.Time.FrameCount);
+        var shift = Shift(rect, World.ScreenSize, keepOut.Elements, placed);
+        keepOut.AddPlacedBoard(new Rect(rect.X + shift.X, rect.Y + shift.Y, rect.Width, rect.Height));
         if (shift == Vector2.Zero) return;
         var anchor = camera.WorldToScreenPoint(Transform.Position + baseOffset);
         var from = camera.ScreenToWorldPoint(anchor);
@@ -67,8 +70,12 @@ public sealed class BoardOnScreen : Component
         return smallest;
     }
 
-    /// <summary>The smallest move (pixels) that puts a board rectangle inside the screen and off the HUD; zero for one wholly off the screen.</summary>
-    public static Vector2 Shift(Rect board, Vector2 screen, IReadOnlyList<RectTransform> hud)
+    /// <summary>
+    /// The smallest move (pixels) that puts a board rectangle inside the screen, off the HUD and off the boards
+    /// <paramref name="placed"/> before it this frame (boards pushed below the HUD would otherwise pile up on
+    /// each other); zero for one wholly off the screen.
+    /// </summary>
+    public static Vector2 Shift(Rect board, Vector2 screen, IReadOnlyList<RectTransform> hud, IReadOnlyList<Rect>? placed = null)
     {
         if (board.Max.X <= 0 || board.Max.Y <= 0 || board.X >= screen.X || board.Y >= screen.Y) return Vector2.Zero;
         var shift = Inside(board, screen);
@@ -77,6 +84,11 @@ public sealed class BoardOnScreen : Component
             if (!hud[i].SceneObject.ActiveInHierarchy) continue;
             var moved = new Rect(board.X + shift.X, board.Y + shift.Y, board.Width, board.Height);
             shift += Clear(moved, hud[i].GetScreenRect(), screen);
+        }
+        for (int i = 0; placed != null && i < placed.Count; i++)
+        {
+            var moved = new Rect(board.X + shift.X, board.Y + shift.Y, board.Width, board.Height);
+            shift += Clear(moved, placed[i], screen);
         }
         return shift;
     }

@@ -46,6 +46,22 @@ public sealed class BoardOnScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_board_pushed_below_the_HUD_keeps_off_a_board_already_placed_there()
+    {
+        var first = new Rect(700, 150, 300, 190);
+        var firstShift = BoardOnScreen.Shift(first, Screen, new[] { button });
+        var placed = new[] { new Rect(first.X + firstShift.X, first.Y + firstShift.Y, first.Width, first.Height) };
+
+        var second = new Rect(720, 160, 300, 190);
+        var shift = BoardOnScreen.Shift(second, Screen, new[] { button }, placed);
+
+        var moved = new Rect(second.X + shift.X, second.Y + shift.Y, second.Width, second.Height);
+        var p = placed[0];
+        Assert.False(moved.X < p.Max.X && moved.Max.X > p.X && moved.Y < p.Max.Y && moved.Max.Y > p.Y, $"{moved} still lies on {p}");
+        Assert.True(moved.X >= 0 && moved.Max.X <= Screen.X && moved.Max.Y <= Screen.Y, $"{moved} leaves the screen");
+    }
+
+    [Fact]
     public void A_hidden_HUD_element_keeps_no_board_away()
     {
         button.SceneObject.SetActive(false);
