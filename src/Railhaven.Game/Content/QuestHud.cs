@@ -17,7 +17,8 @@ public static class QuestHud
         controller.questTitleTMP = UiBuilder.Text("Quest Title", bar.Transform, "", TopLeft, new Vector2(420, 36), new Vector2(600, 56), 40, Palette.TextLight);
         controller.questTitleTMP.Bold = true;
         controller.questTitleTMP.Alignment = TextAlignment.Left;
-        var slider = UiBuilder.Slider("Quest Progress", bar.Transform, TopLeft, new Vector2(360, 92), new Vector2(480, 34), Palette.ButtonGreen, 8f);
+        // The track starts under the title and ends before the progress text, inside the bar.
+        var slider = UiBuilder.Slider("Quest Progress", bar.Transform, TopLeft, new Vector2(130, 78), new Vector2(470, 34), Palette.ButtonGreen, 8f);
         slider.Interactable = false;
         controller.questProgressBar = slider;
         controller.questProgressInfoTMP = UiBuilder.Text("Quest Progress Text", bar.Transform, "0/0", TopLeft, new Vector2(680, 92), new Vector2(140, 50), 36, Palette.TextGold);
