@@ -33,10 +33,12 @@ public static class QuestHud
         quests.questUIBarController = controller;
         HudKeepOut.Add(bar);
 
-        var reward = UiBuilder.Button("Quest Reward Button", panel, "CLAIM", TopLeft, new Vector2(890, 385), new Vector2(200, 130), Palette.ButtonGreen);
+        // The reward's icon on top, the word under it: stacked, so neither covers the other.
+        var reward = UiBuilder.Button("Quest Reward Button", panel, "CLAIM", TopLeft, new Vector2(890, 385), new Vector2(200, 150), Palette.ButtonGreen);
         var label = reward.SceneObject.Transform.GetChild(0).SceneObject.GetComponent<RectTransform>()!;
-        label.Place(new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(200, 50));
+        label.Place(new Vector2(0.5f, 1f), new Vector2(0, -8), new Vector2(200, 50), new Vector2(0.5f, 1f));
         var icon = UiBuilder.Icon(reward.Transform, new Vector2(0.5f, 0f), new Vector2(0, 44), new Vector2(64, 64));
+        icon.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(0, 12), new Vector2(64, 64), new Vector2(0.5f, 0f));
         quests.collectQuestRewardButton = reward;
         quests.collectQuestRewardButtonHolder = reward.SceneObject;
         quests.questRewardButtonIconImg = icon;

@@ -52,7 +52,8 @@ public sealed class SurviveNightNotice : Component
         var notice = root.AddComponent<SurviveNightNotice>();
 
         var banner = UiBuilder.Child("Survive Banner", root.Transform);
-        banner.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(0, 330), new Vector2(620, 96), new Vector2(0.5f, 0.5f));
+        // Below the quest bar and the train button, which fill the top of the screen.
+        banner.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(0, 650), new Vector2(620, 96), new Vector2(0.5f, 0.5f));
         var bannerBack = banner.AddComponent<UIImage>();
         bannerBack.Color = NightBlue;
         bannerBack.Roundness = 0.5f;
