@@ -22,7 +22,10 @@ public static class LevelScenarios
 
     public static BenchScenario? Find(string name) => All.FirstOrDefault(s => string.Equals(s.Name, name, StringComparison.OrdinalIgnoreCase));
 
-    /// <summary>Steps until the level is restored and playing (at most a minute of game time).</summary>
+    /// <summary>
+    /// Steps until the level is restored and playing and its projectile pools, built a few a frame at level start,
+    /// are ready (at most a minute of game time), so the measured frames are steady ones, not start-up.
+    /// </summary>
     public static void UntilRestored(World world)
     {
         for (int i = 0; i < 3600 && !IsPlaying(); i++) world.Step(FrameTime);
@@ -31,7 +34,8 @@ public static class LevelScenarios
 
     private static bool IsPlaying() =>
         LevelController.HasInstance && LevelController.instance.IsRestored
-        && GameManager.HasInstance && GameManager.instance.gameState == GameState.Started;
+        && GameManager.HasInstance && GameManager.instance.gameState == GameState.Started
+        && (!AmmunitionManager.HasInstance || AmmunitionManager.instance.IsReady);
 
     public static void Steps(World world, int frames)
     {

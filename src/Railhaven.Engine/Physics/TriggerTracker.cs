@@ -14,6 +14,9 @@ internal sealed class TriggerTracker
     private readonly List<TriggerContact> entering = new();
     private readonly List<TriggerContact> leaving = new();
     private readonly List<Collider> candidates = new();
+    /// <summary>Pairs ended since the last step; no list refers to them any more once that step begins.</summary>
+    private readonly List<TriggerContact> ended = new();
+    private readonly Stack<TriggerContact> spare = new();
     private int step;
 
     public TriggerTracker(PhysicsWorld physics) => this.physics = physics;
@@ -35,6 +38,7 @@ internal sealed class TriggerTracker
     {
         step++;
         TestedLastStep = 0;
+        Recycle();
         // Callbacks of the last dispatch may have queued more; those wait for the next step.
         for (int i = 0; i < changed.Count; i++)
         {
@@ -89,7 +93,7 @@ internal sealed class TriggerTracker
             existing.SeenStep = step;
             return;
         }
-        var contact = new TriggerContact(trigger, other) { SeenStep = step };
+        var contact = (spare.TryPop(out var free) ? free : new TriggerContact()).Begin(trigger, other, step);
         (trigger.contacts ??= new()).Add(contact);
         (other.contacts ??= new()).Add(contact);
         ContactCount++;
@@ -142,6 +146,21 @@ internal sealed class TriggerTracker
         ContactCount--;
         c.A.contacts?.Remove(c);
         c.B.contacts?.Remove(c);
+        ended.Add(c);
+    }
+
+    /// <summary>
+    /// Ended pairs become spares. Not before: an ended pair may still wait in the enter or exit list of the
+    /// dispatch that ended it, and both lists are empty only once a new step begins.
+    /// </summary>
+    private void Recycle()
+    {
+        foreach (var c in ended)
+        {
+            c.Release();
+            spare.Push(c);
+        }
+        ended.Clear();
     }
 
     private static void Deliver(TriggerContact c, bool entered)

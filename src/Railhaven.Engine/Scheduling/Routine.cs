@@ -8,7 +8,9 @@ namespace Railhaven.Engine;
 /// </summary>
 public sealed class Routine : IYieldInstruction
 {
-    internal readonly Stack<IEnumerator> stack = new(2);
+    /// <summary>The iterator now stepping; the ones it was nested in wait below (that stack made only when one nests).</summary>
+    internal IEnumerator top;
+    private Stack<IEnumerator>? below;
     internal Component? owner;
     internal int ownerDeactivations;
     internal double resumeAt;
@@ -18,12 +20,27 @@ public sealed class Routine : IYieldInstruction
 
     internal Routine(IEnumerator body, Component? owner)
     {
-        stack.Push(body);
+        top = body;
         this.owner = owner;
         ownerDeactivations = owner?.SceneObject.DeactivationCount ?? 0;
     }
 
     public bool IsRunning { get; internal set; } = true;
+
+    /// <summary>Runs <paramref name="nested"/> on top; the current iterator resumes when it ends.</summary>
+    internal void Nest(IEnumerator nested)
+    {
+        (below ??= new Stack<IEnumerator>(2)).Push(top);
+        top = nested;
+    }
+
+    /// <summary>The top iterator has ended: its parent resumes. False when it was the outermost.</summary>
+    internal bool Unnest()
+    {
+        if (below == null || !below.TryPop(out var parent)) return false;
+        top = parent;
+        return true;
+    }
 
     /// <summary>The component that started it, or null for a free routine.</summary>
     public Component? Owner => owner;

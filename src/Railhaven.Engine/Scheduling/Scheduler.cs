@@ -99,7 +99,7 @@ public sealed class Scheduler
         r.lastStepFrame = time.FrameCount;
         while (r.IsRunning)
         {
-            var top = r.stack.Peek();
+            var top = r.top;
             bool moved;
             try
             {
@@ -114,8 +114,7 @@ public sealed class Scheduler
             if (r.OwnerGone) { r.IsRunning = false; return; }
             if (!moved)
             {
-                r.stack.Pop();
-                if (r.stack.Count == 0) { r.IsRunning = false; return; }
+                if (!r.Unnest()) { r.IsRunning = false; return; }
                 continue; // the parent resumes in the same frame, as after any nested routine
             }
             switch (top.Current)
@@ -129,7 +128,7 @@ public sealed class Scheduler
                     r.resumeAt = (w.RealTime ? time.UnscaledTime : time.Time) + w.Duration;
                     return;
                 case IEnumerator nested:
-                    r.stack.Push(nested);
+                    r.Nest(nested);
                     continue;
                 case IYieldInstruction wait:
                     if (!wait.KeepWaiting) continue;

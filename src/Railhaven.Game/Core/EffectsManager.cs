@@ -97,7 +97,7 @@ public sealed class EffectsManager : MonoSingleton<EffectsManager>
         var effect = pool.Find(e => e.obj is { ActiveInHierarchy: false, IsDestroyed: false });
         if (effect == null)
         {
-            var row = effectModels.Find(r => r.effectType == type);
+            var row = RowOf(type);
             if (row == null) return null;
             effect = Spawn(row);
             pool.Add(effect);
@@ -107,6 +107,13 @@ public sealed class EffectsManager : MonoSingleton<EffectsManager>
         obj.Transform.SetPositionAndRotation(atPos, MathEx.FromEulerDegrees(rot));
         obj.SetActive(true);
         return effect;
+    }
+
+    private EffectModel? RowOf(EffectType type)
+    {
+        foreach (var row in effectModels)
+            if (row.effectType == type) return row;
+        return null;
     }
 
     /// <summary>How many instances the pool of a type holds (busy or free).</summary>

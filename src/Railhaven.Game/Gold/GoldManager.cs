@@ -23,6 +23,7 @@ public sealed class GoldManager : MonoSingleton<GoldManager>
 
     [NotCloned] private readonly List<Queue<GoldDrop>> dropsInProgress = new();
     [NotCloned] private MoneyManager? payer;
+    [NotCloned] private readonly List<GoldType> templateTypes = new();
 
     public override void Init()
     {
@@ -164,9 +165,18 @@ public sealed class GoldManager : MonoSingleton<GoldManager>
     /// <summary>A type picked uniformly among those with a template (all five in the game).</summary>
     private GoldType RandomType()
     {
-        var types = baseGoldModels.Where(m => m.obj != null).Select(m => m.goldType).Distinct().ToList();
+        var types = TemplateTypes();
         if (types.Count == 0) return (GoldType)World.Random.Range(0, 5);
         return types[World.Random.Range(0, types.Count)];
+    }
+
+    /// <summary>The types that have a template, in template order, gathered into one list kept for every throw.</summary>
+    private List<GoldType> TemplateTypes()
+    {
+        templateTypes.Clear();
+        foreach (var m in baseGoldModels)
+            if (m.obj != null && !templateTypes.Contains(m.goldType)) templateTypes.Add(m.goldType);
+        return templateTypes;
     }
 
     // ---- the pool ----
@@ -183,7 +193,7 @@ public sealed class GoldManager : MonoSingleton<GoldManager>
     {
         var free = GetGoldModel(type);
         if (free != null) return free;
-        var template = Array.Find(baseGoldModels, m => m.goldType == type && m.obj != null);
+        var template = TemplateOf(type);
         if (template == null) return null;
         spawnedGoldModels ??= new();
         if (!spawnedGoldModels.TryGetValue(type, out var pool)) spawnedGoldModels[type] = pool = new List<GoldModel>();
@@ -192,7 +202,19 @@ public sealed class GoldManager : MonoSingleton<GoldManager>
         return piece;
     }
 
-    public float GetGoldValue(GoldType type) => Array.Find(baseGoldModels, m => m.goldType == type)?.goldValue ?? 1f;
+    private GoldModel? TemplateOf(GoldType type)
+    {
+        foreach (var m in baseGoldModels)
+            if (m.goldType == type && m.obj != null) return m;
+        return null;
+    }
+
+    public float GetGoldValue(GoldType type)
+    {
+        foreach (var m in baseGoldModels)
+            if (m.goldType == type) return m.goldValue;
+        return 1f;
+    }
 
     public int GetNextGoldID() => goldID++;
 

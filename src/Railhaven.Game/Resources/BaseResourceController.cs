@@ -187,13 +187,15 @@ public partial class BaseResourceController : Component
     private ResourceTypeVariationModel NodeVariation() => currentResourceModel?.resourceTypeVariation ?? new ResourceTypeVariationModel();
 
     private const float HitEffectDelay = 0.3f;
+    private static readonly WaitSeconds HitEffectWait = Wait.Seconds(HitEffectDelay);
+    private static readonly NumberTexts YieldTexts = new("+{0}");
 
     /// <summary>A moment after a productive swing lands: the chips of the node's kind and the "+n" yield, at a point of the node.</summary>
     protected System.Collections.IEnumerator HitEffects(EffectType chips, Vector3 at, int amount)
     {
-        yield return Wait.Seconds(HitEffectDelay);
+        yield return HitEffectWait;
         var effects = EffectsManager.instance;
         effects.RequestEffect(chips, at, Vector3.Zero);
-        effects.RequestEffect(EffectType.CollectItem, at, Vector3.Zero, null, string.Format("+{0}", amount), -1f, null);
+        effects.RequestEffect(EffectType.CollectItem, at, Vector3.Zero, null, YieldTexts.Of(amount), -1f, null);
     }
 }

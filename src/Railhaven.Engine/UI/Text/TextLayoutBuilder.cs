@@ -24,32 +24,53 @@ public sealed class TextLayoutBuilder
         public bool HasContent;
     }
 
-    private readonly RichText text;
-    private readonly TextLayoutSettings settings;
-    private readonly ITextMeasurer measurer;
-    private readonly SpriteAtlas? atlas;
+    /// <summary>One builder per thread, reused by every layout so a text change does not rebuild its working lists.</summary>
+    [ThreadStatic] private static TextLayoutBuilder? shared;
+
+    private RichText text = null!;
+    private TextLayoutSettings settings;
+    private ITextMeasurer measurer = null!;
+    private SpriteAtlas? atlas;
     private readonly List<Line> lines = new();
+    private readonly Stack<Line> spareLines = new();
     private readonly List<Fragment> word = new();
     private float wordWidth;
     private bool missingSprites;
 
-    private TextLayoutBuilder(RichText text, TextLayoutSettings settings, ITextMeasurer measurer, SpriteAtlas? atlas)
+    private TextLayoutBuilder() { }
+
+    public static TextLayout Build(RichText text, TextLayoutSettings settings, ITextMeasurer measurer, SpriteAtlas? atlas)
+    {
+        var builder = shared ??= new TextLayoutBuilder();
+        float size = settings.AutoSize ? builder.FitSize(text, settings, measurer, atlas) : settings.FontSize;
+        builder.Start(text, settings, measurer, atlas);
+        builder.BreakLines(size);
+        return builder.Place(size);
+    }
+
+    /// <summary>Takes up a new text, handing the previous one's lines back to the spares.</summary>
+    private void Start(RichText text, TextLayoutSettings settings, ITextMeasurer measurer, SpriteAtlas? atlas)
     {
         this.text = text;
         this.settings = settings;
         this.measurer = measurer;
         this.atlas = atlas;
+        foreach (var line in lines)
+        {
+            line.Fragments.Clear();
+            line.Width = 0f;
+            line.HasContent = false;
+            spareLines.Push(line);
+        }
+        lines.Clear();
+        word.Clear();
+        wordWidth = 0f;
+        missingSprites = false;
     }
 
-    public static TextLayout Build(RichText text, TextLayoutSettings settings, ITextMeasurer measurer, SpriteAtlas? atlas)
-    {
-        float size = settings.AutoSize ? FitSize(text, settings, measurer, atlas) : settings.FontSize;
-        var builder = new TextLayoutBuilder(text, settings, measurer, atlas);
-        builder.BreakLines(size);
-        return builder.Place(size);
-    }
+    private void NewLine() => lines.Add(spareLines.TryPop(out var line) ? line : new Line());
 
-    private static float FitSize(RichText text, TextLayoutSettings s, ITextMeasurer measurer, SpriteAtlas? atlas)
+    private float FitSize(RichText text, TextLayoutSettings s, ITextMeasurer measurer, SpriteAtlas? atlas)
     {
         float lo = MathF.Max(1f, MathF.Min(s.MinFontSize, s.FontSize)), hi = s.FontSize;
         if (Fits(text, s, measurer, atlas, hi)) return hi;
@@ -62,15 +83,15 @@ public sealed class TextLayoutBuilder
         return lo;
     }
 
-    private static bool Fits(RichText text, TextLayoutSettings s, ITextMeasurer measurer, SpriteAtlas? atlas, float size)
+    private bool Fits(RichText text, TextLayoutSettings s, ITextMeasurer measurer, SpriteAtlas? atlas, float size)
     {
-        var builder = new TextLayoutBuilder(text, s, measurer, atlas);
-        builder.BreakLines(size);
+        Start(text, s, measurer, atlas);
+        BreakLines(size);
         float height = 0f;
-        foreach (var line in builder.lines)
+        foreach (var line in lines)
         {
             if (line.Width > s.Box.X + Epsilon) return false;
-            height += builder.LineHeight(line, size);
+            height += LineHeight(line, size);
         }
         return height <= s.Box.Y + Epsilon;
     }
@@ -79,7 +100,7 @@ public sealed class TextLayoutBuilder
 
     private void BreakLines(float baseSize)
     {
-        lines.Add(new Line());
+        NewLine();
         foreach (var run in text.Runs)
         {
             float size = run.SizeFor(baseSize);
@@ -112,7 +133,7 @@ public sealed class TextLayoutBuilder
         while (i < end)
         {
             char c = s[i];
-            if (c == '\n') { FlushWord(); lines.Add(new Line()); i++; continue; }
+            if (c == '\n') { FlushWord(); NewLine(); i++; continue; }
             if (c == ' ') { FlushWord(); Append(CurrentLine, Measure(s, i, 1, size, bold, color)); i++; continue; }
             int j = i;
             while (j < end && s[j] != ' ' && s[j] != '\n') j++;
@@ -136,7 +157,7 @@ public sealed class TextLayoutBuilder
         var line = CurrentLine;
         if (settings.Wrap && line.HasContent && line.Width + wordWidth > settings.Box.X + Epsilon)
         {
-            lines.Add(new Line());
+            NewLine();
             line = CurrentLine;
         }
         foreach (var f in word) Append(line, f);
