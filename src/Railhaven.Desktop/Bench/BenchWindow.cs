@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 
 namespace Railhaven.Desktop.Bench;
@@ -19,4 +20,21 @@ public static class BenchWindow
     }
 
     public static void Close() => Raylib.CloseWindow();
+
+    /// <summary>
+    /// Frames per second of <paramref name="rounds"/> rounds of 60 drawn frames, sorted (the median round is the
+    /// figure: other programs on the machine disturb single rounds).
+    /// </summary>
+    public static double[] SortedRounds(int rounds, Action drawFrame)
+    {
+        var fps = new double[rounds];
+        for (int r = 0; r < rounds; r++)
+        {
+            var watch = Stopwatch.StartNew();
+            for (int i = 0; i < 60; i++) drawFrame();
+            fps[r] = 60 / watch.Elapsed.TotalSeconds;
+        }
+        Array.Sort(fps);
+        return fps;
+    }
 }

@@ -31,14 +31,7 @@ public static class HelpersBench
         {
             Measured(output, window: true, (world, renderer) =>
             {
-                var fps = new double[6];
-                for (int r = 0; r < fps.Length; r++)
-                {
-                    var watch = Stopwatch.StartNew();
-                    for (int i = 0; i < 60; i++) Step(world, renderer);
-                    fps[r] = 60 / watch.Elapsed.TotalSeconds;
-                }
-                Array.Sort(fps);
+                var fps = BenchWindow.SortedRounds(6, () => Step(world, renderer));
                 output.WriteLine($"helpers window fps: median {fps[fps.Length / 2]:0.0} fps, best {fps[^1]:0.0}, worst {fps[0]:0.0} at {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} (goal >= {WindowScenarioBench.GoalFps}) {FrameCostBench.Verdict(fps[fps.Length / 2] >= WindowScenarioBench.GoalFps)}");
             });
         }

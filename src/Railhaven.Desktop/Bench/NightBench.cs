@@ -46,14 +46,7 @@ public static class NightBench
             world.ScreenSize = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             if (!Prepare(world, output)) return;
             using var renderer = new SceneRenderer();
-            var fps = new double[8];
-            for (int r = 0; r < fps.Length; r++)
-            {
-                var watch = Stopwatch.StartNew();
-                for (int i = 0; i < 60; i++) DrawnFrame(world, renderer);
-                fps[r] = 60 / watch.Elapsed.TotalSeconds;
-            }
-            Array.Sort(fps);
+            var fps = BenchWindow.SortedRounds(8, () => DrawnFrame(world, renderer));
             output.WriteLine($"night window fps: median {fps[fps.Length / 2]:0.0} fps, best {fps[^1]:0.0}, worst {fps[0]:0.0} at {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, " +
                              $"{CountFlying()} projectiles in flight (goal >= {WindowScenarioBench.GoalFps}) {FrameCostBench.Verdict(fps[fps.Length / 2] >= WindowScenarioBench.GoalFps)}");
         }
