@@ -18,7 +18,9 @@ public abstract class TradingWagonController : BaseTrainWagonController, ITradeH
     public PlayerGuidanceController? tradeResourceGuidanceController;
     public FXSmokeController? workingFX;
     public CircularProgressBarController? progressBarController;
+    [DesignerRange(1, 5)]
     public int tradeAmountStep = 2;
+    [DesignerRange(0.1, 5)]
     public float tradeDuration = 1.5f;
     public UIText? tradeResultTMP;
     public float workingAnimSpeed = 5f;
