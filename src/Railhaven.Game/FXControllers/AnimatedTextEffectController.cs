@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Railhaven.Engine;
 
@@ -18,7 +17,9 @@ public sealed class AnimatedTextEffectController : Component
 
     [NotCloned] private UIText? text;
     [NotCloned] private Canvas? canvas;
-    [NotCloned] private Routine? routine;
+    [NotCloned] private bool moving;
+    [NotCloned] private Vector3 riseFrom;
+    [NotCloned] private float elapsed, flyScale = 1f;
     [NotCloned] private bool firstActivation = true;
     [NotCloned] private bool playOnActivation;
     [NotCloned] private Transform? targetToMove;
@@ -51,6 +52,9 @@ public sealed class AnimatedTextEffectController : Component
         if (autoActivate || playOnActivation) Restart();
     }
 
+    /// <summary>Switched off mid-flight (its holder went away): it starts afresh the next time it is asked for.</summary>
+    protected override void OnDisable() => moving = false;
+
     private bool FindText()
     {
         if (text != null) return true;
@@ -65,37 +69,46 @@ public sealed class AnimatedTextEffectController : Component
     private void Restart()
     {
         playOnActivation = false;
-        StopRoutine(routine);
         Restore();
-        routine = StartRoutine(targetToMove == null ? RiseAndFade() : FlyToTarget(targetToMove));
+        riseFrom = Transform.Position;
+        elapsed = 0f;
+        flyScale = 1f;
+        moving = true;
     }
 
-    private IEnumerator RiseAndFade()
+    // Stepped here rather than in a routine: a busy fight shows many numbers a second, and each would be a new routine.
+    protected override void Update()
+    {
+        if (!moving) return;
+        if (targetToMove == null) RiseAndFade();
+        else FlyToTarget(targetToMove);
+    }
+
+    private void RiseAndFade()
     {
         float duration = 1f / MathF.Max(animSpeed, 0.01f);
-        var start = Transform.Position;
-        for (float e = 0f; e < duration; e += World.Time.DeltaTime)
+        if (elapsed >= duration)
         {
-            float t = e / duration;
-            Transform.Position = start + Vector3.UnitY * (RiseHeight * t);
-            SetLook(1f - t, 1f - t);
-            yield return null;
+            Finish();
+            return;
         }
-        Finish();
+        float t = elapsed / duration;
+        Transform.Position = riseFrom + Vector3.UnitY * (RiseHeight * t);
+        SetLook(1f - t, 1f - t);
+        elapsed += World.Time.DeltaTime;
     }
 
-    private IEnumerator FlyToTarget(Transform target)
+    private void FlyToTarget(Transform target)
     {
-        float scale = 1f;
-        while (!target.SceneObject.IsDestroyed && Vector3.DistanceSquared(Transform.Position, target.Position) > 0.1f)
+        if (target.SceneObject.IsDestroyed || Vector3.DistanceSquared(Transform.Position, target.Position) <= 0.1f)
         {
-            float step = animSpeed * World.Time.DeltaTime;
-            Transform.Position = MathEx.MoveTowards(Transform.Position, target.Position, step);
-            if (Vector3.DistanceSquared(Transform.Position, target.Position) < 3f) scale = MathF.Max(0f, scale - step);
-            SetLook(1f, scale);
-            yield return null;
+            Finish();
+            return;
         }
-        Finish();
+        float step = animSpeed * World.Time.DeltaTime;
+        Transform.Position = MathEx.MoveTowards(Transform.Position, target.Position, step);
+        if (Vector3.DistanceSquared(Transform.Position, target.Position) < 3f) flyScale = MathF.Max(0f, flyScale - step);
+        SetLook(1f, flyScale);
     }
 
     private void SetLook(float alpha, float scale)
@@ -106,6 +119,7 @@ public sealed class AnimatedTextEffectController : Component
 
     private void Finish()
     {
+        moving = false;
         SceneObject.SetActive(false);
         Restore();
     }

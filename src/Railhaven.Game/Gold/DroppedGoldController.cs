@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Railhaven.Engine;
 
@@ -30,7 +29,13 @@ public sealed class DroppedGoldController : Component
     [NotCloned] public bool didDrop;
     [NotCloned] public bool canCollect;
     [NotCloned] public string formattedStringValue = "";
-    [NotCloned] public Routine? droppingCorHandle;
+    private enum Stage { None, Arc, Waiting, ToCounter, ToCollector }
+
+    [NotCloned] private Stage stage;
+    [NotCloned] private Vector3 arcStart, arcA, arcB, arcEnd, flightStartScale;
+    [NotCloned] private float arcT;
+    [NotCloned] private double flyAt;
+    [NotCloned] private Component? collector;
     [NotCloned] public float baseValue;
     [NotCloned] private Vector3 baseScale = Vector3.One;
     [NotCloned] private bool owes;
@@ -59,7 +64,7 @@ public sealed class DroppedGoldController : Component
     {
         if (currentItemModel == null) return;
         Settle(); // a piece spawned again before it was collected pays its old value first
-        StopAllRoutines();
+        stage = Stage.None;
         SceneObject.SetActive(true);
         currentItemModel.goldValue = value;
         SetValueText();
@@ -87,30 +92,47 @@ public sealed class DroppedGoldController : Component
     public void DropCollectable(Vector3 dropPos)
     {
         if (didDrop || currentItemModel == null || !SceneObject.ActiveInHierarchy) return;
-        droppingCorHandle = StartRoutine(DropCollectableItem(dropPos, 1f, false));
+        didDrop = true;
+        arcStart = dropPos;
+        arcEnd = LandingPoint(dropPos, 1f, false);
+        var lift = Vector3.UnitY * (dropCurveHeight * 0.25f);
+        arcA = arcStart + (arcEnd - arcStart) * 0.25f + lift;
+        arcB = arcStart + (arcEnd - arcStart) * 0.75f + lift;
+        Transform.Position = arcStart;
+        arcT = 0f;
+        stage = Stage.Arc;
+    }
+
+    // The piece moves here rather than in routines: a kill or a payout throws many pieces at once.
+    protected override void Update()
+    {
+        switch (stage)
+        {
+            case Stage.Arc: Arc(); break;
+            case Stage.Waiting when World.Time.Time >= flyAt: BeginFlightToCounter(); break;
+            case Stage.ToCounter: FlyToCounter(); break;
+            case Stage.ToCollector: GoToCollector(); break;
+        }
     }
 
     // ---- the throw ----
 
-    private IEnumerator DropCollectableItem(Vector3 start, float reach, bool onEdge)
+    private void Arc()
     {
-        didDrop = true;
-        var end = LandingPoint(start, reach, onEdge);
-        var lift = Vector3.UnitY * (dropCurveHeight * 0.25f);
-        var a = start + (end - start) * 0.25f + lift;
-        var b = start + (end - start) * 0.75f + lift;
-        Transform.Position = start;
-        float t = 0f;
-        while (SceneObject.ActiveSelf && t < 1f)
+        if (arcT < 1f)
         {
-            t += World.Time.DeltaTime * dropAnimSpeed;
-            Transform.Position = MathUtilities.CalculateBezierPoint(start, a, b, end, t, dropCurveHeight);
-            yield return null;
+            arcT += World.Time.DeltaTime * dropAnimSpeed;
+            Transform.Position = MathUtilities.CalculateBezierPoint(arcStart, arcA, arcB, arcEnd, arcT, dropCurveHeight);
+            return;
         }
-        Transform.Position = end;
-        if (!SceneObject.ActiveSelf || !Owner.AutoCollectResources()) yield break;
-        yield return Wait.Seconds(World.Random.Range(MinAutoCollectDelay, MaxAutoCollectDelay));
-        yield return FlyToCounter();
+        Transform.Position = arcEnd;
+        if (!Owner.AutoCollectResources())
+        {
+            stage = Stage.None;
+            return;
+        }
+        stage = Stage.Waiting;
+        flyAt = World.Time.Time + World.Random.Range(MinAutoCollectDelay, MaxAutoCollectDelay);
     }
 
     /// <summary>Within the drop radius around the start, at the start's height but never below the ground.</summary>
@@ -120,21 +142,25 @@ public sealed class DroppedGoldController : Component
         return new Vector3(start.X + r.X * dropRadius * reach, MathF.Max(start.Y, 0f), start.Z + r.Z * dropRadius * reach);
     }
 
-    private IEnumerator FlyToCounter()
+    private void BeginFlightToCounter()
     {
-        var startScale = Transform.LocalScale;
-        var type = currentItemModel!.goldType;
-        while (true)
+        stage = Stage.ToCounter;
+        flightStartScale = Transform.LocalScale;
+        FlyToCounter();
+    }
+
+    private void FlyToCounter()
+    {
+        var target = Owner.GetResourceCollectTargetPos(currentItemModel!.goldType);
+        float distance = Vector3.Distance(Transform.Position, target);
+        if (distance <= distToCollect)
         {
-            var target = Owner.GetResourceCollectTargetPos(type);
-            float distance = Vector3.Distance(Transform.Position, target);
-            if (distance <= distToCollect) break;
-            Transform.Position = MathEx.MoveTowards(Transform.Position, target, World.Time.DeltaTime * autoCollectAnimationSpeed);
-            Transform.Rotate(rotationDir * rotationSpeed);
-            Transform.LocalScale = Vector3.Lerp(CollectedScale, startScale, MathEx.Clamp01(distance));
-            yield return null;
+            Collect(showText: false);
+            return;
         }
-        Collect(showText: false);
+        Transform.Position = MathEx.MoveTowards(Transform.Position, target, World.Time.DeltaTime * autoCollectAnimationSpeed);
+        Transform.Rotate(rotationDir * rotationSpeed);
+        Transform.LocalScale = Vector3.Lerp(CollectedScale, flightStartScale, MathEx.Clamp01(distance));
     }
 
     // ---- pick-up by touch ----
@@ -143,25 +169,24 @@ public sealed class DroppedGoldController : Component
     {
         if (currentItemModel == null || !canCollect || !IsCollector(other.SceneObject.Layer)) return;
         canCollect = false;
-        StopRoutine(droppingCorHandle);
-        droppingCorHandle = StartRoutine(GoToCollector(other));
+        collector = other;
+        stage = Stage.ToCollector;
+        GoToCollector();
     }
 
     /// <summary>The character, or a magnet. The magnet layer counts only once one is set: layer 0 is every plain object's.</summary>
     public static bool IsCollector(int layer) =>
         layer == TextResources.LAYER_PLAYER || (TextResources.LAYER_MAGNET != 0 && layer == TextResources.LAYER_MAGNET);
 
-    private IEnumerator GoToCollector(Component collector)
+    private void GoToCollector()
     {
-        var target = collector.Transform;
-        float distance = Vector3.Distance(Transform.Position, target.Position);
-        while (distance > distToCollect && CollectorExists(collector))
+        var target = collector!.Transform;
+        if (!CollectorExists(collector) || Vector3.Distance(Transform.Position, target.Position) <= distToCollect)
         {
-            distance = Vector3.Distance(Transform.Position, target.Position);
-            Transform.Position = MathEx.MoveTowards(Transform.Position, target.Position, World.Time.DeltaTime * autoCollectAnimationSpeed);
-            yield return null;
+            Collect(showText: true);
+            return;
         }
-        Collect(showText: true);
+        Transform.Position = MathEx.MoveTowards(Transform.Position, target.Position, World.Time.DeltaTime * autoCollectAnimationSpeed);
     }
 
     private static bool CollectorExists(Component collector) =>
@@ -179,6 +204,8 @@ public sealed class DroppedGoldController : Component
             if (showText)
                 EffectsManager.instance.RequestEffect(EffectType.CoinsEarnedText, Transform.Position, Vector3.Zero, null, formattedStringValue, -1f, null);
         }
+        stage = Stage.None;
+        collector = null;
         SceneObject.SetActive(false);
     }
 
@@ -190,7 +217,11 @@ public sealed class DroppedGoldController : Component
         MoneyPayout.Add(currentItemModel?.goldValue ?? 0f, payer);
     }
 
-    protected override void OnDisable() => Settle();
+    protected override void OnDisable()
+    {
+        stage = Stage.None;
+        Settle();
+    }
 
     /// <summary>Quitting mid-flight still pays: the save that follows the quit takes the balance.</summary>
     protected override void OnApplicationQuit() => Settle();

@@ -30,7 +30,6 @@ public sealed class MoneyBunchManager : MonoSingleton<MoneyBunchManager>
     [NotCloned] private MoneyBunchRequest spawning;
     [NotCloned] private int decksLeft;
     [NotCloned] private MoneyManager? payer;
-    [NotCloned] private WaitSeconds? spawnWait;
 
     public override void Init()
     {
@@ -107,13 +106,9 @@ public sealed class MoneyBunchManager : MonoSingleton<MoneyBunchManager>
         while (decksLeft > 0)
         {
             SpawnDeck(pos, request.MoneyValue);
-            yield return SpawnWait();
+            yield return Wait.Seconds(spawnDelay);
         }
     }
-
-    /// <summary>The wait between decks, made again only when the designer changes the delay.</summary>
-    private WaitSeconds SpawnWait() =>
-        spawnWait is { } wait && wait.Duration == spawnDelay ? wait : spawnWait = Wait.Seconds(spawnDelay);
 
     private void SpawnDeck(Vector3 pos, float moneyValue)
     {

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Railhaven.Engine;
 
@@ -20,7 +19,11 @@ public sealed class MoneyDeckController : Component
     public float rotationSpeed = 10f;
     public Vector3 targetScale = new(0.2f);
 
-    [NotCloned] public Routine? animationCor;
+    private enum Stage { Resting, Tumbling, Flying }
+
+    [NotCloned] private Stage stage;
+    [NotCloned] private double flyAt;
+    [NotCloned] private Vector3 flightStartScale;
     [NotCloned] public RigidBody? rigBody;
     [NotCloned] private float owedValue;
     [NotCloned] private bool owes;
@@ -39,7 +42,7 @@ public sealed class MoneyDeckController : Component
     {
         Settle();
         Transform.LocalScale = Vector3.One;
-        StopRoutine(animationCor);
+        stage = Stage.Resting;
         ReleaseBody();
         owedValue = moneyValue;
         owes = true;
@@ -50,7 +53,8 @@ public sealed class MoneyDeckController : Component
             Arrive();
             return;
         }
-        animationCor = StartRoutine(AnimateDeck());
+        stage = Stage.Tumbling;
+        flyAt = World.Time.Time + World.Random.Range(MinTumbleSeconds, MaxTumbleSeconds);
     }
 
     private void ReleaseBody()
@@ -61,21 +65,33 @@ public sealed class MoneyDeckController : Component
         rigBody.AngularVelocity = Vector3.Zero;
     }
 
-    private IEnumerator AnimateDeck()
+    // Stepped here rather than in a routine: paying for a stretch throws decks all the time.
+    protected override void Update()
     {
-        yield return Wait.Seconds(World.Random.Range(MinTumbleSeconds, MaxTumbleSeconds));
+        if (stage == Stage.Tumbling && World.Time.Time >= flyAt) StartFlight();
+        if (stage == Stage.Flying) Fly();
+    }
+
+    private void StartFlight()
+    {
+        stage = Stage.Flying;
         if (rigBody != null) rigBody.IsKinematic = true;
-        var startScale = Transform.LocalScale;
-        float distance = DistanceToCounter();
-        while (distance > ArriveDistance)
+        flightStartScale = Transform.LocalScale;
+        if (DistanceToCounter() <= ArriveDistance) Arrive();
+    }
+
+    private void Fly()
+    {
+        var target = MoneyPayout.CollectPoint();
+        if (target == null)
         {
-            var target = MoneyPayout.CollectPoint();
-            if (target == null) break;
-            distance = Vector3.Distance(Transform.Position, target.Value);
-            Step(target.Value, startScale, distance);
-            yield return null;
+            Arrive();
+            return;
         }
-        Arrive();
+        // The step taken from within arrival distance lands on the counter at the target scale.
+        float distance = Vector3.Distance(Transform.Position, target.Value);
+        Step(target.Value, flightStartScale, distance);
+        if (distance <= ArriveDistance) Arrive();
     }
 
     private float DistanceToCounter()
@@ -94,6 +110,7 @@ public sealed class MoneyDeckController : Component
 
     private void Arrive()
     {
+        stage = Stage.Resting;
         Settle();
         SceneObject.SetActive(false);
     }
@@ -106,7 +123,11 @@ public sealed class MoneyDeckController : Component
         MoneyPayout.Add(owedValue, payer);
     }
 
-    protected override void OnDisable() => Settle();
+    protected override void OnDisable()
+    {
+        stage = Stage.Resting;
+        Settle();
+    }
 
     /// <summary>Quitting mid-flight still pays: the save that follows the quit takes the balance.</summary>
     protected override void OnApplicationQuit() => Settle();

@@ -107,7 +107,7 @@ public partial class BaseResourceController
         if (obj == null) yield break;
         yield return ItemFlight.ToGround(obj, initPos, ItemFlight.LandingPoint(initPos, dropRadius * radiusMultiplier, spawnOnEdge), Transform.LocalScale, dropCurveHeight, dropAnimSpeed);
         if (!obj.ActiveSelf || obj.IsDestroyed || !CollectablesManager.instance.AutoCollectResources()) yield break;
-        yield return Wait.Seconds(World.Random.Range(0.5f, 1f));
+        yield return Wait.Between(World.Random, 0.5f, 1f);
         var target = CollectablesManager.instance.GetResourceCollectTargetPos(NodeVariation().collectableSharedType);
         yield return FlyIntoBag(obj, target);
         // Picked up on the way by walking over it: it is already in the bag.

@@ -79,7 +79,7 @@ public sealed partial class ResourcesManager
         yield return ItemFlight.ToGround(obj, initPos, ItemFlight.LandingPoint(initPos, DropRadius * radiusMultiplier, spawnOnEdge), Transform.LocalScale, DropCurveHeight, DropFlightSpeed);
         if (!IsLive(obj) || !CollectablesManager.instance.AutoCollectResources()) yield break;
 
-        yield return Wait.Seconds(World.Random.Range(0.5f, 1f));
+        yield return Wait.Between(World.Random, 0.5f, 1f);
         var target = CollectablesManager.instance.GetResourceCollectTargetPos(itemModel.sharedResType);
         yield return FlyToCounter(obj, target);
         if (obj.IsDestroyed) yield break;

@@ -46,7 +46,13 @@ public class BaseWorkerController : BaseSoldierModel
         currentEquipment = null;
     }
 
-    public EquipmentModel? GetEquipmentModel(ResourceType type) => Array.Find(equipmentModels, t => t.WorksAgainstResource(type));
+    public EquipmentModel? GetEquipmentModel(ResourceType type)
+    {
+        // Asked for every node in sight each look-around, so a plain loop rather than a capturing lambda.
+        foreach (var tool in equipmentModels)
+            if (tool.WorksAgainstResource(type)) return tool;
+        return null;
+    }
 
     /// <summary>The tool for a kind of node in hand (nothing changes when it already is, unless confirmed), or every tool away.</summary>
     public void ToggleEquipment(ResourceType type, bool state, bool confirmation) =>
