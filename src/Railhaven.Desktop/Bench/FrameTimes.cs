@@ -4,13 +4,14 @@ namespace Railhaven.Desktop.Bench;
 
 /// <summary>
 /// Times frames one by one into a buffer made up front (so measuring allocates nothing) and counts the
-/// bytes allocated meanwhile; gives the median and worst frame.
+/// bytes allocated meanwhile, and how many frames allocated anything at all; gives the median and worst frame.
 /// </summary>
 public sealed class FrameTimes
 {
     private readonly double[] milliseconds;
     private int count;
-    private long frameStart, allocatedBefore, allocated;
+    private long frameStart, frameBytes, allocatedBefore, allocated;
+    private int allocatingFrames;
 
     public FrameTimes(int capacity) => milliseconds = new double[capacity];
 
@@ -20,19 +21,27 @@ public sealed class FrameTimes
     {
         count = 0;
         allocated = 0;
+        allocatingFrames = 0;
         allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
     }
 
-    public void StartFrame() => frameStart = Stopwatch.GetTimestamp();
+    public void StartFrame()
+    {
+        frameBytes = GC.GetAllocatedBytesForCurrentThread();
+        frameStart = Stopwatch.GetTimestamp();
+    }
 
     public void EndFrame()
     {
         if (count < milliseconds.Length) milliseconds[count++] = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
+        if (GC.GetAllocatedBytesForCurrentThread() != frameBytes) allocatingFrames++;
     }
 
     public void End() => allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
 
     public double BytesPerFrame => count == 0 ? 0 : (double)allocated / count;
+    /// <summary>Frames that allocated anything: the moments (a save, a pool growing, a new text) behind the mean.</summary>
+    public int AllocatingFrames => allocatingFrames;
     public double Median => Sorted()[count / 2];
     public double Worst => Sorted()[count - 1];
     public double Mean => milliseconds.Take(count).Average();

@@ -79,14 +79,18 @@ public static class HelpersBench
     private static void Step(World world, SceneRenderer? renderer)
     {
         if (renderer == null) world.Step(Frame);
-        else world.Step(Frame, () =>
+        else DrawnStep(world, renderer);
+        KeepAlive();
+    }
+
+    // Its own method: a lambda in Step would make the headless frames allocate its closure too.
+    private static void DrawnStep(World world, SceneRenderer renderer) =>
+        world.Step(Frame, () =>
         {
             Raylib.BeginDrawing();
             renderer.Draw(world);
             Raylib.EndDrawing();
         });
-        KeepAlive();
-    }
 
     /// <summary>Every unit of both sides, gathered once so keeping them alive allocates nothing.</summary>
     private static readonly List<BaseSoldierModel> Units = new();
@@ -114,7 +118,7 @@ public static class HelpersBench
 
     private static (double Ms, double Bytes) Measure(World world, int frames)
     {
-        for (int i = 0; i < 30; i++) Step(world, null);
+        for (int i = 0; i < NightBench.SettleFrames; i++) Step(world, null);
         GC.Collect();
         long before = GC.GetAllocatedBytesForCurrentThread();
         long start = Stopwatch.GetTimestamp();

@@ -62,22 +62,31 @@ public static class LevelScenarios
         Steps(world, 300);
     }
 
-    /// <summary>Stands the character in the second stretch's zone with plenty in stock and throws 25 decks and 25 gold pieces.</summary>
+    /// <summary>
+    /// Stands the character in the second stretch's zone with plenty in stock and throws 25 decks and 25 gold pieces,
+    /// a second time: the first payout of a level grows the deck, gold and effect pools, the measured one finds them grown.
+    /// </summary>
     private static void Paying(World world)
     {
         UntilRestored(world);
         var level = LevelController.instance;
         var zone = level.buildingRailwayModels.Last().buildRailsInteractableController!;
+        var at = zone.Transform.Position + new Vector3(0f, 1f, 3f);
+        Payout(world, at, 600); // away from the zone, so the stretch is not paid yet
         foreach (var cost in zone.buildResourceCost)
             CollectablesManager.instance.DidCollectResource(new ResourceStatsModel { resourceVariation = cost.resourceVariation, amount = 1000 });
         var player = PlayerCharacterController.instance;
         player.StopRoutine(player.resCollectCorHandle);
         player.Transform.Position = zone.Transform.Position;
         Steps(world, 10);
-        var at = zone.Transform.Position + new Vector3(0f, 1f, 3f);
+        Payout(world, at, 5);
+    }
+
+    private static void Payout(World world, Vector3 at, int frames)
+    {
         MoneyBunchManager.instance.InitMoneyBunch(at, 25, 1f);
         GoldManager.instance.DropGold(at, 25);
-        Steps(world, 5);
+        Steps(world, frames);
     }
 
     /// <summary>The nodes standing in the level now.</summary>

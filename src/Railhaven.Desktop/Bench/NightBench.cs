@@ -14,6 +14,11 @@ namespace Railhaven.Desktop.Bench;
 public static class NightBench
 {
     public const double GoalMilliseconds = 0.25;
+    /// <summary>
+    /// Frames of the fight before it is measured: the first seconds grow the pools of damage numbers and their
+    /// effects to what the fight keeps alive at once; the frames after them are the steady ones.
+    /// </summary>
+    public const int SettleFrames = 600;
     public const int InFlight = 100;
     private const float Frame = 1f / 60f;
 
@@ -133,7 +138,7 @@ public static class NightBench
 
     private static (double Ms, double Bytes) Measure(World world, int frames)
     {
-        for (int i = 0; i < 30; i++) world.Step(Frame);
+        for (int i = 0; i < SettleFrames; i++) world.Step(Frame);
         GC.Collect();
         long before = GC.GetAllocatedBytesForCurrentThread();
         long start = Stopwatch.GetTimestamp();

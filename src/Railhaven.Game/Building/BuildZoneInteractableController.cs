@@ -18,6 +18,9 @@ public abstract class BuildZoneInteractableController : BaseInteractableControll
     [NotCloned] protected RailBuildStoredData? buildRecord;
     /// <summary>Frame of each entry's last payment: an entry takes one unit a frame even when offers overlap.</summary>
     [NotCloned] private int[] lastPaidFrame = Array.Empty<int>();
+    [NotCloned] private string[] owedTexts = Array.Empty<string>();
+
+    private static readonly NumberTexts OwedAmounts = new("{0}");
 
     /// <summary>The word on the zone's label.</summary>
     protected abstract string BuildWord { get; }
@@ -125,9 +128,17 @@ public abstract class BuildZoneInteractableController : BaseInteractableControll
         return true;
     }
 
-    /// <summary>Per entry the amount still owed, or the empty text once it is paid.</summary>
-    public string[] GetBuildResourceTexts() =>
-        Array.ConvertAll(buildResourceCost, e => e.amount > 0 ? e.amount.ToString() : "");
+    /// <summary>
+    /// Per entry the amount still owed, or the empty text once it is paid. The array is the zone's own, filled
+    /// afresh on each call (the board copies the texts at once), so paying unit by unit allocates nothing.
+    /// </summary>
+    public string[] GetBuildResourceTexts()
+    {
+        if (owedTexts.Length != buildResourceCost.Length) owedTexts = new string[buildResourceCost.Length];
+        for (int i = 0; i < owedTexts.Length; i++)
+            owedTexts[i] = buildResourceCost[i].amount > 0 ? OwedAmounts.Of(buildResourceCost[i].amount) : "";
+        return owedTexts;
+    }
 
     /// <summary>Per entry the catalogue icon of its resource.</summary>
     public Sprite?[] GetBuildResourceIcons()
@@ -195,11 +206,8 @@ public abstract class BuildZoneInteractableController : BaseInteractableControll
             return true;
         }
         if (!CollectablesManager.HasInstance) return false;
-        var collectables = CollectablesManager.instance;
         // The bag may refuse (bag off, nothing of that variation): only a unit that really left it pays.
-        int before = collectables.currentCollectablesBagModel?.carryingAmount ?? 0;
-        collectables.RemoveResourceFromBag(new ResourceStatsModel { resourceVariation = stack.resourceVariation, amount = 1 });
-        return (collectables.currentCollectablesBagModel?.carryingAmount ?? 0) < before;
+        return CollectablesManager.instance.RemoveOneFromBag(stack.resourceVariation);
     }
 
     private bool CompleteIfPaid()

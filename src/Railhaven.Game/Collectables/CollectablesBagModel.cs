@@ -38,12 +38,20 @@ public sealed class CollectablesBagModel
     /// </summary>
     public int RemoveCollectableFromBag(ResourceStatsModel? _resourceStatsModel)
     {
-        if (_resourceStatsModel == null || carryingAmount <= 0) return 0;
-        var entry = GetResourceStatsModel(_resourceStatsModel.resourceVariation);
+        if (_resourceStatsModel == null) return 0;
+        int removed = RemoveCollectableFromBag(_resourceStatsModel.resourceVariation, _resourceStatsModel.amount);
+        if (removed > 0 && removed < _resourceStatsModel.amount) _resourceStatsModel.amount = removed;
+        return removed;
+    }
+
+    /// <summary>Takes up to <paramref name="amount"/> units of a variation out; how many really left.</summary>
+    public int RemoveCollectableFromBag(ResourceTypeVariationModel? variation, int amount)
+    {
+        if (carryingAmount <= 0) return 0;
+        var entry = GetResourceStatsModel(variation);
         if (entry == null) return 0;
-        int removed = Math.Min(_resourceStatsModel.amount, entry.amount);
+        int removed = Math.Min(amount, entry.amount);
         if (removed <= 0) return 0;
-        if (entry.amount < _resourceStatsModel.amount) _resourceStatsModel.amount = removed;
         entry.amount -= removed;
         carryingAmount -= removed;
         return removed;

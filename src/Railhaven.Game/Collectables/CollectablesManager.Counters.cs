@@ -22,11 +22,16 @@ public sealed partial class CollectablesManager
         RefreshIndicator(shownSum);
     }
 
+    /// <summary>Largest amount first, equal amounts in their old order; in place, as a payment asks for it per unit.</summary>
     private static void SortLargestFirst(List<ResourceStatsModel> stats)
     {
-        var sorted = stats.OrderByDescending(e => e.amount).ToArray();
-        stats.Clear();
-        stats.AddRange(sorted);
+        for (int i = 1; i < stats.Count; i++)
+        {
+            var entry = stats[i];
+            int j = i - 1;
+            for (; j >= 0 && stats[j].amount < entry.amount; j--) stats[j + 1] = stats[j];
+            stats[j + 1] = entry;
+        }
     }
 
     // Emptied kinds give their slots up before the new ones look for one; otherwise a slot could keep
@@ -61,14 +66,36 @@ public sealed partial class CollectablesManager
         onResourcesCapacityProgressChanged?.Invoke((float)shownSum / currentMaxCapacity);
     }
 
-    private CollectableUIItemModel? SlotShowing(ResourceType kind) => Array.Find(collectableUIItemModels, s => s.Shows(kind));
+    // The slot look-ups are plain loops: capturing lambdas would allocate on every unit paid or stored.
+    private CollectableUIItemModel? SlotShowing(ResourceType kind)
+    {
+        foreach (var slot in collectableUIItemModels)
+            if (slot.Shows(kind)) return slot;
+        return null;
+    }
 
-    private CollectableUIItemModel? FirstHiddenSlot() => Array.Find(collectableUIItemModels, s => s.itemHolder != null && !s.IsShown);
+    private CollectableUIItemModel? FirstHiddenSlot()
+    {
+        foreach (var slot in collectableUIItemModels)
+            if (slot.itemHolder != null && !slot.IsShown) return slot;
+        return null;
+    }
 
-    private CollectableUIItemModel? FirstSlotBelow(int amount) => Array.Find(collectableUIItemModels, s => s.itemHolder != null && s.currentAmount < amount);
+    private CollectableUIItemModel? FirstSlotBelow(int amount)
+    {
+        foreach (var slot in collectableUIItemModels)
+            if (slot.itemHolder != null && slot.currentAmount < amount) return slot;
+        return null;
+    }
 
-    /// <summary>Counters are shortened like every amount in the game ("1.5k"): the money manager's formatter.</summary>
-    private static string FormatAmount(int amount) => MoneyManager.FormatStatic(amount, "N0");
+    private static readonly NumberTexts SmallAmounts = new("{0}");
+
+    /// <summary>
+    /// Counters are shortened like every amount in the game ("1.5k"): the money manager's formatter. Amounts below
+    /// a thousand are written out whole, so their texts are made once.
+    /// </summary>
+    private static string FormatAmount(int amount) =>
+        amount is >= 0 and < 1000 ? SmallAmounts.Of(amount) : MoneyManager.FormatStatic(amount, "N0");
 
     /// <summary>The counter a flying item of <paramref name="_resourceType"/> heads for: its own slot, else the first.</summary>
     public Transform? GetResourceCollectTarget(ResourceType _resourceType)

@@ -24,6 +24,7 @@ public sealed partial class CollectablesManager : MonoSingleton<CollectablesMana
     /// <summary>The data manager's stored list itself, shared by reference.</summary>
     [NotCloned] public List<ResourceStatsModel>? currentResourceStats;
     [NotCloned] public CollectablesBagModel? currentCollectablesBagModel;
+    [NotCloned] private (int Carried, int Capacity)? shownBagFill;
     /// <summary>Where deposit effects turn to; the character when not set.</summary>
     public Transform? depositPoint;
     /// <summary>The divisor of the stored fill reported to the fuel storage wagon.</summary>
@@ -86,6 +87,16 @@ public sealed partial class CollectablesManager : MonoSingleton<CollectablesMana
         BagChanged();
     }
 
+    /// <summary>One unit of a variation out of the backpack, as a payment takes it; false when the bag had none to give.</summary>
+    public bool RemoveOneFromBag(ResourceTypeVariationModel variation)
+    {
+        var bag = Bag;
+        if (bag == null) return false;
+        bool removed = bag.RemoveCollectableFromBag(variation, 1) > 0;
+        BagChanged();
+        return removed;
+    }
+
     public bool CanCarryResourceItem(int _amount) => Bag?.CanCarry(_amount) ?? false;
 
     public ResourceStatsModel? GetResourceModelFromBag(ResourceTypeVariationModel _resourceType) => Bag?.GetResourceStatsModel(_resourceType);
@@ -137,7 +148,11 @@ public sealed partial class CollectablesManager : MonoSingleton<CollectablesMana
     {
         var bag = Bag;
         if (bag == null || bagCapacityIndicatorTMP == null) return;
-        bagCapacityIndicatorTMP.Text = string.Format(BagIndicatorFormat, bag.carryingAmount, bag.GetCurrentMaxCapacity());
+        // Refreshed with every counter update (a payment from the stock, unit by unit): written only when it changes.
+        var shown = (Carried: bag.carryingAmount, Capacity: bag.GetCurrentMaxCapacity());
+        if (shown == shownBagFill) return;
+        shownBagFill = shown;
+        bagCapacityIndicatorTMP.Text = string.Format(BagIndicatorFormat, shown.Carried, shown.Capacity);
     }
 
     private static void EvaluatePlayerBackpack()

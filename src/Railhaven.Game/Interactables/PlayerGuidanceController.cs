@@ -83,16 +83,15 @@ public sealed class PlayerGuidanceController : Component
     /// <summary>One text per slot from the first; an empty text shows that slot's finished indicator.</summary>
     public void SetTargetTexts(string[] targetTexts)
     {
-        foreach (var text in targetTMPS) text?.SceneObject.SetActive(false);
-        foreach (var indicator in finishedIndicators) indicator?.SetActive(false);
-        for (int i = 0; i < targetTexts.Length; i++)
+        // Each slot is set straight to its new state: called per unit paid, so nothing is switched off and on again.
+        for (int i = 0; i < targetTMPS.Length; i++)
         {
-            if (i < targetTMPS.Length && targetTMPS[i] is { } text)
-            {
-                text.Text = targetTexts[i];
-                text.SceneObject.SetActive(true);
-            }
-            if (i < finishedIndicators.Length) finishedIndicators[i]?.SetActive(string.IsNullOrEmpty(targetTexts[i]));
+            if (targetTMPS[i] is not { } text) continue;
+            bool shown = i < targetTexts.Length;
+            if (shown) text.Text = targetTexts[i];
+            text.SceneObject.SetActive(shown);
         }
+        for (int i = 0; i < finishedIndicators.Length; i++)
+            finishedIndicators[i]?.SetActive(i < targetTexts.Length && string.IsNullOrEmpty(targetTexts[i]));
     }
 }

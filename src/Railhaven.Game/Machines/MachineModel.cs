@@ -67,7 +67,7 @@ public sealed class MachineModel : IResourcePurchase
     private static void TakeOne(ResourceStatsModel from, bool isBagResource)
     {
         if (isBagResource)
-            CollectablesManager.instance.RemoveResourceFromBag(new ResourceStatsModel { resourceVariation = from.resourceVariation, amount = 1 });
+            CollectablesManager.instance.RemoveOneFromBag(from.resourceVariation);
         else
             from.amount--;
     }

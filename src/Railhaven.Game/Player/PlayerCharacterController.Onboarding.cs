@@ -55,17 +55,8 @@ public sealed partial class PlayerCharacterController : IGuidanceTargetSource
             while (!pathTargetReached) yield return null;
             currentQuestIndx = QuestsManager.instance.GetCurrentQuestIndex();
             GameLog.Info($"[ONBOARDING] Current QUest index: {currentQuestIndx} ; ONboarding step: {step}");
-            float logTimer = 0f;
-            while (currentQuestIndx == step)
-            {
-                logTimer += World.Time.DeltaTime;
-                if (logTimer >= 1f)
-                {
-                    logTimer = 0f;
-                    GameLog.Info($"[ONBOARDING] Quest Index: {currentQuestIndx} ; Onboarding Step: {step}");
-                }
-                yield return null;
-            }
+            // The line above says what is awaited; repeating it every second only filled the log.
+            while (currentQuestIndx == step) yield return null;
             if (step == 6) CountStoredPlanks();
             step++;
             currentOnboardingStep = step;

@@ -61,10 +61,16 @@ public sealed partial class PlayerCharacterController
         done();
     }
 
-    private static ResourceStatsModel? FindInBag(CollectablesManager collectables, ResourceStatsModel entry, bool bySharedKind) =>
-        bySharedKind
-            ? collectables.GetAllResourcesFromBag()?.Find(e => e.amount > 0 && entry.resourceVariation.EqualsSharedVariation(e.resourceVariation))
-            : collectables.GetResourceModelFromBag(entry.resourceVariation) is { amount: > 0 } exact ? exact : null;
+    /// <summary>Asked every frame of a purchase, so walked by hand rather than with a capturing lambda.</summary>
+    private static ResourceStatsModel? FindInBag(CollectablesManager collectables, ResourceStatsModel entry, bool bySharedKind)
+    {
+        if (!bySharedKind) return collectables.GetResourceModelFromBag(entry.resourceVariation) is { amount: > 0 } exact ? exact : null;
+        var carried = collectables.GetAllResourcesFromBag();
+        if (carried == null) return null;
+        foreach (var e in carried)
+            if (e.amount > 0 && entry.resourceVariation.EqualsSharedVariation(e.resourceVariation)) return e;
+        return null;
+    }
 
     /// <summary>The fuel storage's zone empties the backpack into the stored resources; the backpack shrinks only when something went.</summary>
     public void DepositResources()

@@ -62,7 +62,7 @@ public sealed class TrainWagonModel : IResourcePurchase
             if (entry.amount > 0 && offer.amount > 0 && entry.resourceVariation.Equals(offer.resourceVariation))
             {
                 if (isBagResource)
-                    CollectablesManager.instance.RemoveResourceFromBag(new ResourceStatsModel { resourceVariation = offer.resourceVariation, amount = 1 });
+                    CollectablesManager.instance.RemoveOneFromBag(offer.resourceVariation);
                 else
                     offer.amount--;
                 entry.amount--;
