@@ -15,6 +15,33 @@ public sealed class FrameTimes
 
     public FrameTimes(int capacity) => milliseconds = new double[capacity];
 
+    /// <summary>
+    /// Runs <paramref name="settle"/> frames unmeasured, collects the garbage made so far, then times
+    /// <paramref name="frames"/> frames of <paramref name="step"/> one by one.
+    /// </summary>
+    public static FrameTimes Measure(int settle, int frames, Action step)
+    {
+        for (int i = 0; i < settle; i++) step();
+        var times = new FrameTimes(frames);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        times.Begin();
+        for (int i = 0; i < frames; i++)
+        {
+            times.StartFrame();
+            step();
+            times.EndFrame();
+        }
+        times.End();
+        return times;
+    }
+
+    /// <summary>"0.0123 ms per headless frame", the mean.</summary>
+    public string MeanText => $"{Mean:0.0000} ms per headless frame";
+
+    /// <summary>"12.5 bytes per frame, 3 of 300 frames allocating".</summary>
+    public string AllocationText => $"{BytesPerFrame:0.#} bytes per frame, {AllocatingFrames} of {Count} frames allocating";
+
     public int Count => count;
 
     public void Begin()

@@ -22,9 +22,10 @@ public static class HelpersBench
     {
         Measured(output, window: false, (world, _) =>
         {
-            var (ms, bytes) = Measure(world, 300);
+            var times = FrameTimes.Measure(NightBench.SettleFrames, 300, () => Step(world, null));
+            double ms = times.Mean;
             output.WriteLine($"helpers frame: {ms:0.0000} ms per headless frame with {Working()} of {Miners} miners at a node, {Fighting<SoldierController>()} of {Soldiers} soldiers fighting, " +
-                             $"{Fighting<EnemySoldierController>()} thieves fighting (goal < {GoalMilliseconds}) {FrameCostBench.Verdict(ms < GoalMilliseconds)}; {bytes:0.#} bytes per frame (goal 0)");
+                             $"{Fighting<EnemySoldierController>()} thieves fighting (goal < {GoalMilliseconds}) {FrameCostBench.Verdict(ms < GoalMilliseconds)}; {times.AllocationText} (goal 0) {FrameCostBench.Verdict(times.BytesPerFrame == 0)}");
         });
         if (!BenchWindow.TryOpen(output, options, "helpers window fps")) return;
         try
@@ -115,15 +116,4 @@ public static class HelpersBench
 
     private static int Fighting<T>() where T : BaseSoldierModel =>
         World.Current!.FindObjectsOfType<T>().Count(s => s.SceneObject.ActiveSelf && s.isFighting);
-
-    private static (double Ms, double Bytes) Measure(World world, int frames)
-    {
-        for (int i = 0; i < NightBench.SettleFrames; i++) Step(world, null);
-        GC.Collect();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        long start = Stopwatch.GetTimestamp();
-        for (int i = 0; i < frames; i++) Step(world, null);
-        var elapsed = Stopwatch.GetElapsedTime(start);
-        return (elapsed.TotalMilliseconds / frames, (double)(GC.GetAllocatedBytesForCurrentThread() - before) / frames);
-    }
 }

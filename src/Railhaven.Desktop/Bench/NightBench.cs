@@ -33,11 +33,12 @@ public static class NightBench
         using var game = new LevelWorld();
         var world = game.World;
         if (!Prepare(world, output)) return;
-        var (ms, bytes) = Measure(world, 300);
+        var times = FrameTimes.Measure(SettleFrames, 300, () => FightingFrame(world));
+        double ms = times.Mean;
         int thieves = EnemiesManager.instance.AllEnemies().Count(e => e.SceneObject.ActiveSelf && e.IsAlive());
         int fighting = EnemiesManager.instance.AllEnemies().Count(e => e.SceneObject.ActiveSelf && e.isFighting);
         int flying = CountFlying();
-        output.WriteLine($"night frame: {ms:0.0000} ms per headless frame with {thieves} thieves out ({fighting} fighting), the character fighting: {PlayerCharacterController.instance.isFighting}, {flying} projectiles in flight (goal < {GoalMilliseconds}) {FrameCostBench.Verdict(ms < GoalMilliseconds)}; {bytes:0.#} bytes per frame (goal 0)");
+        output.WriteLine($"night frame: {ms:0.0000} ms per headless frame with {thieves} thieves out ({fighting} fighting), the character fighting: {PlayerCharacterController.instance.isFighting}, {flying} projectiles in flight (goal < {GoalMilliseconds}) {FrameCostBench.Verdict(ms < GoalMilliseconds)}; {times.AllocationText} (goal 0) {FrameCostBench.Verdict(times.BytesPerFrame == 0)}");
     }
 
     /// <summary>The window's frame rate at the same moment, drawn at 540×960 (needs a display).</summary>
@@ -136,18 +137,9 @@ public static class NightBench
     private static int CountFlying() =>
         AmmunitionManager.instance.currentAmmunitionModels.Values.Sum(l => l.Count(m => m.ammunitionController is { IsInFlight: true }));
 
-    private static (double Ms, double Bytes) Measure(World world, int frames)
+    private static void FightingFrame(World world)
     {
-        for (int i = 0; i < SettleFrames; i++) world.Step(Frame);
-        GC.Collect();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        long start = Stopwatch.GetTimestamp();
-        for (int i = 0; i < frames; i++)
-        {
-            world.Step(Frame);
-            PlayerCharacterController.instance.currentHP = 1_000_000;
-        }
-        var elapsed = Stopwatch.GetElapsedTime(start);
-        return (elapsed.TotalMilliseconds / frames, (double)(GC.GetAllocatedBytesForCurrentThread() - before) / frames);
+        world.Step(Frame);
+        PlayerCharacterController.instance.currentHP = 1_000_000;
     }
 }

@@ -31,11 +31,12 @@ public static class TrainBench
         var train = TrainController.instance;
         var storage = train.GetWagon<ResourcesWagonController>()!;
         var wagon = train.GetPassengerWagon()!;
-        var (ms, bytes) = Measure(world, 300);
+        var times = Ride(world);
+        double ms = times.Mean, bytes = times.BytesPerFrame;
         output.WriteLine($"train frame: {ms:0.0000} ms per headless frame with the train driving: {train.isDriving} at {train.currentSpeed:0.0} m/s, " +
                          $"{train.trainWagonModels.Count(m => m.isPurchased)}/{train.trainWagonModels.Length} wagons bought, passengers {wagon.GetOccupancyStatusInfo()}, " +
                          $"{storage.FlyingItems()} items flying (goal < {GoalMilliseconds}) {FrameCostBench.Verdict(ms < GoalMilliseconds)}; " +
-                         $"{bytes:0.#} bytes per frame, {bytes - standingBytes:0.#} of them from the ride (goal 0; the rest the standing level's own)");
+                         $"{times.AllocationText}, {bytes - standingBytes:0.#} bytes of them from the ride (goal 0; the rest the standing level's own)");
     }
 
     /// <summary>The window's frame rate during the same ride, the camera following the character in the cab, at 540×960 (needs a display).</summary>
@@ -107,7 +108,7 @@ public static class TrainBench
         CollectablesManager.instance.DidCollectResource(new ResourceStatsModel { resourceVariation = storage.GetFuelType(), amount = 60 });
         // The purchases' effects and saves settle before the standing level is measured.
         for (int i = 0; i < 600; i++) world.Step(Frame);
-        standingBytes = Measure(world, 300).Bytes;
+        standingBytes = Ride(world).BytesPerFrame;
         // A slow train and slow items, so both are still under way through the measurement.
         train.maxDriveSpeed = 2f;
         train.RequestDrive();
@@ -139,14 +140,5 @@ public static class TrainBench
         wagon.UpdatePassengersStatus();
     }
 
-    private static (double Ms, double Bytes) Measure(World world, int frames)
-    {
-        for (int i = 0; i < 30; i++) world.Step(Frame);
-        GC.Collect();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        long start = Stopwatch.GetTimestamp();
-        for (int i = 0; i < frames; i++) world.Step(Frame);
-        var elapsed = Stopwatch.GetElapsedTime(start);
-        return (elapsed.TotalMilliseconds / frames, (double)(GC.GetAllocatedBytesForCurrentThread() - before) / frames);
-    }
+    private static FrameTimes Ride(World world) => FrameTimes.Measure(30, 300, () => world.Step(Frame));
 }
