@@ -16,7 +16,7 @@ public static class LevelScenarios
     {
         new("rest", "level 0 restored, the character standing still", AtRest),
         new("harvest", "the harvest script cutting nodes", Harvesting),
-        new("paying", "standing in a build zone paying, 25 money decks and 25 gold pieces in flight", Paying),
+        new("paying", "the level's second payout, 25 money decks and 25 gold pieces in flight, beside the stretch just paid for", Paying),
         new("repair", "the repair script carrying its load to the first stretch", Repairing),
     };
 
@@ -63,8 +63,9 @@ public static class LevelScenarios
     }
 
     /// <summary>
-    /// Stands the character in the second stretch's zone with plenty in stock and throws 25 decks and 25 gold pieces,
-    /// a second time: the first payout of a level grows the deck, gold and effect pools, the measured one finds them grown.
+    /// Stands the character in the second stretch's zone with plenty in stock (its few units are paid within the first
+    /// frames) and throws 25 decks and 25 gold pieces, a second time: the first payout of a level grows the deck, gold
+    /// and effect pools, the measured one finds them grown.
     /// </summary>
     private static void Paying(World world)
     {
