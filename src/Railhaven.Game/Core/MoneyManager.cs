@@ -109,6 +109,8 @@ public sealed class MoneyManager : MonoSingleton<MoneyManager>
 
     public string FormatEveryThirdPower(float target, string lowDecimalFormat) => Format(target, lowDecimalFormat, shortNotations);
 
+    private static readonly NumberTexts WholeAmounts = new("{0}");
+
     /// <summary>
     /// Shortens a number with a suffix per power of a thousand ("1.5k", "2.35M"); amounts below 1000,
     /// negative ones included, are written out whole. Beyond the last suffix the text is empty, and so it
@@ -118,7 +120,13 @@ public sealed class MoneyManager : MonoSingleton<MoneyManager>
     {
         if (!float.IsFinite(target)) return "";
         var culture = CultureInfo.CurrentCulture;
-        if (target < 1000f) return target.ToString(target >= 100f ? "N0" : lowDecimalFormat, culture);
+        if (target < 1000f)
+        {
+            // Whole amounts below a thousand are the counters' everyday texts: each is made once.
+            if (target >= 0f && !float.IsNegative(target) && target == MathF.Floor(target) && (target >= 100f || lowDecimalFormat == "N0"))
+                return WholeAmounts.Of((int)target);
+            return target.ToString(target >= 100f ? "N0" : lowDecimalFormat, culture);
+        }
         float v = target / 1000f;
         int n = 1;
         while (MathF.Round(v, MidpointRounding.ToEven) >= 1000f)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Text;
 
 namespace Railhaven.Engine;
@@ -23,10 +24,16 @@ public sealed class RichTextParser
 
     private RichTextParser(string source) => this.source = source;
 
+    /// <summary>
+    /// Texts without tags, by the string itself: a counter cycling through the same number texts parses each once.
+    /// An entry lives as long as its string does.
+    /// </summary>
+    private static readonly ConditionalWeakTable<string, RichText> PlainTexts = new();
+
     public static RichText Parse(string? source, bool richText = true)
     {
         source ??= "";
-        if (!richText || source.IndexOf('<') < 0) return PlainText(source);
+        if (!richText || source.IndexOf('<') < 0) return PlainTexts.GetValue(source, PlainText);
         var parser = new RichTextParser(source);
         parser.Run();
         return new RichText(source, parser.plain.ToString(), parser.runs, parser.warnings);

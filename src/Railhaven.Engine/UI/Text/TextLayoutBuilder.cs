@@ -48,6 +48,31 @@ public sealed class TextLayoutBuilder
         return builder.Place(size);
     }
 
+    /// <summary>
+    /// The size <see cref="Build"/> would give, without placing the pieces: a counter that widens with its text
+    /// measures it on every change, and nothing is made for that.
+    /// </summary>
+    public static Vector2 MeasureSize(RichText text, TextLayoutSettings settings, ITextMeasurer measurer, SpriteAtlas? atlas)
+    {
+        var builder = shared ??= new TextLayoutBuilder();
+        float size = settings.AutoSize ? builder.FitSize(text, settings, measurer, atlas) : settings.FontSize;
+        builder.Start(text, settings, measurer, atlas);
+        builder.BreakLines(size);
+        return builder.Extent(size);
+    }
+
+    /// <summary>Width of the longest line and height of all lines.</summary>
+    private Vector2 Extent(float baseSize)
+    {
+        float total = 0f, widest = 0f;
+        foreach (var line in lines)
+        {
+            total += LineHeight(line, baseSize);
+            widest = MathF.Max(widest, line.Width);
+        }
+        return new Vector2(widest, total);
+    }
+
     /// <summary>Takes up a new text, handing the previous one's lines back to the spares.</summary>
     private void Start(RichText text, TextLayoutSettings settings, ITextMeasurer measurer, SpriteAtlas? atlas)
     {
@@ -197,12 +222,8 @@ public sealed class TextLayoutBuilder
     private TextLayout Place(float baseSize)
     {
         var pieces = new List<TextPiece>();
-        float total = 0f, widest = 0f;
-        foreach (var line in lines)
-        {
-            total += LineHeight(line, baseSize);
-            widest = MathF.Max(widest, line.Width);
-        }
+        var extent = Extent(baseSize);
+        float total = extent.Y;
         float y = (settings.Box.Y - total) * Fraction(settings.VerticalAlignment);
         foreach (var line in lines)
         {
@@ -216,7 +237,7 @@ public sealed class TextLayoutBuilder
             }
             y += height;
         }
-        return new TextLayout(pieces, new Vector2(widest, total), baseSize, lines.Count, missingSprites);
+        return new TextLayout(pieces, extent, baseSize, lines.Count, missingSprites);
     }
 
     /// <summary>Adds a piece, or lengthens the previous one when the fragment continues it in the same style.</summary>

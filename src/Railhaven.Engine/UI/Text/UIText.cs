@@ -91,7 +91,7 @@ public sealed class UIText : UIGraphic
             Alignment = TextAlignment.Left,
             VerticalAlignment = VerticalTextAlignment.Top,
         };
-        return TextLayoutBuilder.Build(Parsed, settings, registry?.TextMeasurer ?? MonospaceTextMeasurer.Default, Sprites ?? registry?.DefaultSprites).Size;
+        return TextLayoutBuilder.MeasureSize(Parsed, settings, registry?.TextMeasurer ?? MonospaceTextMeasurer.Default, Sprites ?? registry?.DefaultSprites);
     }
 
     private TextLayoutSettings Settings(Vector2 box) =>

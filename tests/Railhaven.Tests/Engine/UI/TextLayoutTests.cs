@@ -124,4 +124,16 @@ public sealed class TextLayoutTests : UITestWorld
         Assert.Equal(new Vector2(25, 10), text.GetPreferredSize());
         Assert.Equal(new Vector2(10, 20), text.GetPreferredSize(maxWidth: 12));
     }
+
+    [Theory]
+    [InlineData("ab cd", 12f, false)]
+    [InlineData("a<br>much longer line", 1000f, false)]
+    [InlineData("<size=200%>big</size> small words here", 40f, false)]
+    [InlineData("fits <b>or</b> shrinks to fit", 30f, true)]
+    public void Measuring_gives_the_size_of_the_full_layout(string content, float width, bool autoSize)
+    {
+        var settings = new TextLayoutSettings(V(width, 25), 10f, false, true, TextAlignment.Center, VerticalTextAlignment.Middle, 1.2f, Color.White, autoSize, 4f);
+        var parsed = RichTextParser.Parse(content);
+        Assert.Equal(TextLayoutBuilder.Build(parsed, settings, HalfWidth, null).Size, TextLayoutBuilder.MeasureSize(parsed, settings, HalfWidth, null));
+    }
 }

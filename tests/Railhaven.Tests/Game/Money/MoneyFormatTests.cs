@@ -25,4 +25,16 @@ public sealed class MoneyFormatTests
     [InlineData(float.NaN, "")]
     public void Numbers_are_shortened_every_third_power(float value, string expected) =>
         Assert.Equal(expected, MoneyManager.FormatStatic(value, "N0"));
+
+    // Whole amounts below a thousand come from made-once texts; these rows hold them to what the formatter writes.
+    [Theory]
+    [InlineData(5f, "N0", "5")]
+    [InlineData(5f, "N1", "5.0")]
+    [InlineData(99f, "N2", "99.00")]
+    [InlineData(100f, "N1", "100")]
+    [InlineData(0f, "N1", "0.0")]
+    [InlineData(-0f, "N0", "-0")]
+    [InlineData(7.5f, "N0", "8")]
+    public void Amounts_below_a_thousand_keep_the_asked_decimals(float value, string lowDecimals, string expected) =>
+        Assert.Equal(expected, MoneyManager.FormatStatic(value, lowDecimals));
 }
