@@ -71,7 +71,7 @@ public sealed class EffectsManager : MonoSingleton<EffectsManager>
         if (effect?.effectController is EquipedItemFXController equip && type == EffectType.EquipedItem) equip.InitFX(mergeableType);
     }
 
-    /// <summary>Form 3: no parent; a text for the text effects, a colour for grass cuts and deposits.</summary>
+    /// <summary>Form 3: no parent; a text and its colour for the text effects, a colour for grass cuts and deposits.</summary>
     public void RequestEffect(EffectType type, Vector3 atPos, Vector3 rot, Color color, string? textValue)
     {
         var effect = Take(type, atPos, rot, null);
@@ -80,7 +80,7 @@ public sealed class EffectsManager : MonoSingleton<EffectsManager>
         {
             case AnimatedTextEffectController text when type is EffectType.SpendMoneyOnItem or EffectType.CoinsEarnedText
                 or EffectType.CollectItem or EffectType.DamageText or EffectType.InfoText:
-                text.InitText(textValue ?? "", null);
+                text.InitText(textValue ?? "", null, color);
                 break;
             case GrassCutFXController grass when type == EffectType.GrassCut:
                 grass.InitFX(color);

@@ -23,15 +23,17 @@ public sealed class AnimatedTextEffectController : Component
     [NotCloned] private bool firstActivation = true;
     [NotCloned] private bool playOnActivation;
     [NotCloned] private Transform? targetToMove;
-    [NotCloned] private Color restColor;
+    [NotCloned] private Color restColor, showColor;
     [NotCloned] private float restUnitsPerCanvasUnit;
 
     public string CurrentText => text?.Text ?? "";
 
-    public void InitText(string textValue, Transform? target)
+    /// <summary>Shows <paramref name="textValue"/>, in <paramref name="tint"/> when given (else the effect's own colour).</summary>
+    public void InitText(string textValue, Transform? target, Color? tint = null)
     {
         if (!FindText()) return;
         text!.Text = textValue;
+        showColor = tint ?? restColor;
         targetToMove = target;
         if (SceneObject.ActiveInHierarchy) Restart();
         else playOnActivation = true;
@@ -61,7 +63,7 @@ public sealed class AnimatedTextEffectController : Component
         text = SceneObject.GetComponentInChildren<UIText>(includeInactive: true);
         canvas = SceneObject.GetComponentInChildren<Canvas>(includeInactive: true);
         if (text == null) return false;
-        restColor = text.Color;
+        restColor = showColor = text.Color;
         restUnitsPerCanvasUnit = canvas?.WorldUnitsPerCanvasUnit ?? 0f;
         return true;
     }
@@ -113,7 +115,7 @@ public sealed class AnimatedTextEffectController : Component
 
     private void SetLook(float alpha, float scale)
     {
-        if (text != null) text.Color = restColor.WithAlpha(restColor.A * alpha);
+        if (text != null) text.Color = showColor.WithAlpha(showColor.A * alpha);
         if (canvas != null) canvas.WorldUnitsPerCanvasUnit = restUnitsPerCanvasUnit * MathF.Max(0f, scale);
     }
 
@@ -121,6 +123,7 @@ public sealed class AnimatedTextEffectController : Component
     {
         moving = false;
         SceneObject.SetActive(false);
+        showColor = restColor;
         Restore();
     }
 

@@ -12,6 +12,11 @@ public sealed class CompletionFeedbackTests
         EffectsManager.instance.spawnedEffects![EffectType.InfoText]
             .Any(e => e.obj!.ActiveInHierarchy && e.effectController is AnimatedTextEffectController t && t.CurrentText == word);
 
+    private static UIText WordText(string word) =>
+        EffectsManager.instance.spawnedEffects![EffectType.InfoText]
+            .Where(e => e.obj!.ActiveInHierarchy && e.effectController is AnimatedTextEffectController t && t.CurrentText == word)
+            .Select(e => e.obj!.GetComponentInChildren<UIText>(includeInactive: true)!).First();
+
     [Fact]
     public void A_stretch_repaired_in_play_bursts_confetti_shows_its_word_and_plays_the_task_chime()
     {
@@ -33,6 +38,8 @@ public sealed class CompletionFeedbackTests
         Assert.Equal(1, Active(EffectType.Confetti));
         Assert.Equal(1, Active(EffectType.MachineUpgraded));
         Assert.True(Shows(fx.StretchZone.CompletedWord), "the word over the site is missing");
+        var word = WordText(fx.StretchZone.CompletedWord);
+        Assert.Equal((Palette.TextGold.R, Palette.TextGold.G, Palette.TextGold.B), (word.Color.R, word.Color.G, word.Color.B));
         Assert.Equal(vibrations + 1, vibration.Requests.Count);
         Assert.True(audio.Played.Count > sounds, "no chime was played");
         fx.Game.Seconds(BoardFarewell.ShowSeconds + 0.1f);
