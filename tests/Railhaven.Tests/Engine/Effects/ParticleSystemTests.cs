@@ -38,6 +38,9 @@ public sealed class ParticleSystemTests : IDisposable
             p.RateOverTime = 0f;
             p.Bursts = new[] { new ParticleBurst(0f, 30) };
             p.StartLifetime = new FloatRange(0.5f, 1f);
+            // Seeded by the object's id otherwise, which depends on what ran before: about one run in two hundred
+            // then drew no lifetime above 0.92 s and the middle check found nothing alive.
+            p.RandomSeed = 7;
         });
 
         world.Step(Frame);
