@@ -223,7 +223,9 @@ public sealed partial class DataManager : MonoSingleton<DataManager>
         currentUpgradeModels = currentUpgradeModels,
         equipmentVariationsDataModels = equipmentVariationsDataModels,
         lastActiveTimeStamp = lastActiveTime,
-        collectedResourceModels = collectedResourceModels,
+        collectedResourceModels = collectedResourceModels != null && EnemiesManager.HasInstance
+            ? EnemiesManager.instance.StockWithCarriedLoot(collectedResourceModels)
+            : collectedResourceModels,
         trainDataModels = trainDataModels,
         storedShopDatas = storedShopDatas,
         railBuildStoredDatas = railBuildStoredDatas,

@@ -102,17 +102,36 @@ public sealed class EnemiesManager : MonoSingleton<EnemiesManager>
         foreach (var thief in AllEnemies())
         {
             if (!thief.SceneObject.ActiveSelf || thief.currentLootedResources.Count == 0) continue;
-            foreach (var record in thief.currentLootedResources)
-            {
-                var shared = record.resourceVariation.collectableSharedType;
-                var entry = stock.Find(e => e.resourceVariation?.collectableSharedType == shared);
-                if (entry != null) entry.amount += record.amount;
-                else stock.Add(new ResourceStatsModel { resourceVariation = record.resourceVariation, amount = record.amount });
-            }
+            AddLoot(thief, stock);
             GameLog.Info($"Thief {thief.currentSoldierModel?.soldierID}'s {thief.currentCarryingAmount} back in the stock: the game is closing");
             totalLooted -= thief.currentCarryingAmount;
             thief.currentLootedResources.Clear();
             thief.currentCarryingAmount = 0;
+        }
+    }
+
+    /// <summary>
+    /// The stock as a save taken during a raid keeps it: a copy with what the thieves now out carry put back, so a game
+    /// killed mid-raid starts again as a quit one would. Without loot out, the stock itself.
+    /// </summary>
+    public List<ResourceStatsModel> StockWithCarriedLoot(List<ResourceStatsModel> stock)
+    {
+        if (CarriedNow() == 0) return stock;
+        var copy = stock.ConvertAll(e => new ResourceStatsModel { resourceVariation = e.resourceVariation, amount = e.amount });
+        foreach (var thief in AllEnemies())
+            if (thief.SceneObject.ActiveSelf) AddLoot(thief, copy);
+        return copy;
+    }
+
+    /// <summary>A thief's loot into a stock list, per shared kind.</summary>
+    private static void AddLoot(EnemySoldierController thief, List<ResourceStatsModel> stock)
+    {
+        foreach (var record in thief.currentLootedResources)
+        {
+            var shared = record.resourceVariation.collectableSharedType;
+            var entry = stock.Find(e => e.resourceVariation?.collectableSharedType == shared);
+            if (entry != null) entry.amount += record.amount;
+            else stock.Add(new ResourceStatsModel { resourceVariation = record.resourceVariation, amount = record.amount });
         }
     }
 

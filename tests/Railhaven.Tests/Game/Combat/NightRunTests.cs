@@ -220,4 +220,25 @@ public sealed class NightRunTests : IDisposable
             Assert.Equal(30, AutoplayScripts.UnitsInStock());
         }
     }
+
+    [Fact]
+    public void A_save_taken_during_a_raid_keeps_the_stolen_units_so_a_killed_game_loses_none()
+    {
+        int carried;
+        using (var game = new GameHarness(dir))
+        {
+            ShortDayWithStock(game, 30);
+            while (EnemiesManager.instance.CarriedNow() == 0) game.Frames(1);
+            int inStock = AutoplayScripts.UnitsInStock();
+            carried = EnemiesManager.instance.CarriedNow();
+            DataManager.instance.SaveGameData(); // an autosave; the game is then killed, so no quit save follows
+
+            Assert.Equal(inStock, AutoplayScripts.UnitsInStock()); // the raid in play goes on short of the loot
+            Assert.Equal(carried, EnemiesManager.instance.CarriedNow());
+        }
+        using var again = new GameHarness(dir);
+        again.UntilStarted();
+        again.Frames(200);
+        Assert.Equal(30, AutoplayScripts.UnitsInStock());
+    }
 }
