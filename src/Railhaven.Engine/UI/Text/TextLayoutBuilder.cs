@@ -42,10 +42,7 @@ public sealed class TextLayoutBuilder
     public static TextLayout Build(RichText text, TextLayoutSettings settings, ITextMeasurer measurer, SpriteAtlas? atlas)
     {
         var builder = shared ??= new TextLayoutBuilder();
-        float size = settings.AutoSize ? builder.FitSize(text, settings, measurer, atlas) : settings.FontSize;
-        builder.Start(text, settings, measurer, atlas);
-        builder.BreakLines(size);
-        return builder.Place(size);
+        return builder.Place(builder.BreakAtFittingSize(text, settings, measurer, atlas));
     }
 
     /// <summary>
@@ -55,10 +52,16 @@ public sealed class TextLayoutBuilder
     public static Vector2 MeasureSize(RichText text, TextLayoutSettings settings, ITextMeasurer measurer, SpriteAtlas? atlas)
     {
         var builder = shared ??= new TextLayoutBuilder();
-        float size = settings.AutoSize ? builder.FitSize(text, settings, measurer, atlas) : settings.FontSize;
-        builder.Start(text, settings, measurer, atlas);
-        builder.BreakLines(size);
-        return builder.Extent(size);
+        return builder.Extent(builder.BreakAtFittingSize(text, settings, measurer, atlas));
+    }
+
+    /// <summary>Breaks the text into lines at its font size (with auto-size, the largest that fits); returns that size.</summary>
+    private float BreakAtFittingSize(RichText text, TextLayoutSettings settings, ITextMeasurer measurer, SpriteAtlas? atlas)
+    {
+        float size = settings.AutoSize ? FitSize(text, settings, measurer, atlas) : settings.FontSize;
+        Start(text, settings, measurer, atlas);
+        BreakLines(size);
+        return size;
     }
 
     /// <summary>Width of the longest line and height of all lines.</summary>
