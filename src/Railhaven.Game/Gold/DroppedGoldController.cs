@@ -16,6 +16,9 @@ public sealed class DroppedGoldController : Component
     public const float MaxAutoCollectDelay = 1f;
     private static readonly Vector3 CollectedScale = new(0.1f);
 
+    /// <summary>Where the piece is: lying still, on its arc, waiting to fly, flying to the counter or to its collector.</summary>
+    private enum Stage { None, Arc, Waiting, ToCounter, ToCollector }
+
     public float dropAnimSpeed = 1f;
     [DesignerRange(1, 10)]
     public float dropRadius = 5f;
@@ -29,8 +32,6 @@ public sealed class DroppedGoldController : Component
     [NotCloned] public bool didDrop;
     [NotCloned] public bool canCollect;
     [NotCloned] public string formattedStringValue = "";
-    private enum Stage { None, Arc, Waiting, ToCounter, ToCollector }
-
     [NotCloned] private Stage stage;
     [NotCloned] private Vector3 arcStart, arcA, arcB, arcEnd, flightStartScale;
     [NotCloned] private float arcT;
