@@ -31,10 +31,10 @@ public static class UpgradesPanelBench
             for (int i = 0; i < 300; i++) world.Step(Dt);
             int cells = menu.upgradeCellModels.Count(c => c.upgradeListCellController?.currentUpgradeModel != null);
 
-            var frame = Time(600, () => world.Step(Dt));
-            double added = frame.Bytes - closed.Bytes;
-            output.WriteLine($"upgrades panel frame: {frame.Ms:0.0000} ms per headless frame with the list open and {cells} cells refreshing (goal < {GoalMilliseconds}) " +
-                             $"{FrameCostBench.Verdict(frame.Ms < GoalMilliseconds)}; {frame.Bytes:0.#} bytes per frame, {added:0.#} of them from the open list (goal 0) {FrameCostBench.Verdict(added <= 0)}");
+            var frame = FrameTimes.Measure(0, 600, () => world.Step(Dt));
+            double added = frame.BytesPerFrame - closed.Bytes;
+            output.WriteLine($"upgrades panel frame: {frame.MeanText} with the list open and {cells} cells refreshing (goal < {GoalMilliseconds}) " +
+                             $"{FrameCostBench.Verdict(frame.Mean < GoalMilliseconds)}; {frame.AllocationText}, {added:0.#} bytes of them from the open list (goal 0) {FrameCostBench.Verdict(added <= 0)}");
             var refresh = Time(20000, () =>
             {
                 foreach (var cell in menu.upgradeCellModels) cell.upgradeListCellController!.RefreshTexts();
