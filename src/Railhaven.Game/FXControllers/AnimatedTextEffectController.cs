@@ -17,6 +17,7 @@ public sealed class AnimatedTextEffectController : Component
 
     [NotCloned] private UIText? text;
     [NotCloned] private Canvas? canvas;
+    [NotCloned] private CanvasGroup? group;
     [NotCloned] private bool moving;
     [NotCloned] private Vector3 riseFrom;
     [NotCloned] private float elapsed, flyScale = 1f;
@@ -62,6 +63,7 @@ public sealed class AnimatedTextEffectController : Component
         if (text != null) return true;
         text = SceneObject.GetComponentInChildren<UIText>(includeInactive: true);
         canvas = SceneObject.GetComponentInChildren<Canvas>(includeInactive: true);
+        group = canvas == null ? null : canvas.GetComponent<CanvasGroup>() ?? canvas.SceneObject.AddComponent<CanvasGroup>();
         if (text == null) return false;
         restColor = showColor = text.Color;
         restUnitsPerCanvasUnit = canvas?.WorldUnitsPerCanvasUnit ?? 0f;
@@ -115,7 +117,13 @@ public sealed class AnimatedTextEffectController : Component
 
     private void SetLook(float alpha, float scale)
     {
-        if (text != null) text.Color = showColor.WithAlpha(showColor.A * alpha);
+        // The fade goes through the canvas's group, so the text keeps its colour and is not laid out again each frame.
+        if (group != null)
+        {
+            group.Alpha = alpha;
+            if (text != null) text.Color = showColor;
+        }
+        else if (text != null) text.Color = showColor.WithAlpha(showColor.A * alpha);
         if (canvas != null) canvas.WorldUnitsPerCanvasUnit = restUnitsPerCanvasUnit * MathF.Max(0f, scale);
     }
 
