@@ -24,6 +24,8 @@ public sealed class StaticBatcher : IRenderObserver, IDisposable
     private readonly SlotList awake = new(RenderSlot.InAwake);
     /// <summary>Slots of renderers that left, reused by the next to join (items and drops come and go all the time).</summary>
     private readonly Stack<RenderSlot> free = new();
+    /// <summary>Scratch for cutting big meshes into ground patches while a cell bakes, shared by every cell.</summary>
+    private readonly List<GroundPatches> patchPool = new();
     private RenderRegistry? registry;
     private int frame;
 
@@ -168,7 +170,7 @@ public sealed class StaticBatcher : IRenderObserver, IDisposable
             if (chunk.Cull(view)) visible.Add(chunk);
         System.Runtime.InteropServices.CollectionsMarshal.AsSpan(visible).Sort(NearFirst);
         int calls = 0, vertices = 0;
-        foreach (var chunk in visible) calls += chunk.Draw(shader.Material, !shader.IsFallback, view, library, shadows, ref vertices);
+        foreach (var chunk in visible) calls += chunk.Draw(shader.Material, !shader.IsFallback, view, library, patchPool, shadows, ref vertices);
         DrawCalls = calls;
         DrawnVertices = vertices;
     }

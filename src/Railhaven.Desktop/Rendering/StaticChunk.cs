@@ -13,7 +13,7 @@ namespace Railhaven.Desktop.Rendering;
 public sealed class StaticChunk : IDisposable
 {
     private readonly BakedCell?[] levels = new BakedCell?[PrimitiveMeshes.DetailLevels];
-    private readonly List<MeshRenderer> order = new();
+    private readonly List<Part> parts = new();
     private readonly SlotList members = new(RenderSlot.InChunk);
     private readonly List<(Matrix4x4 World, float Radius)> casters = new();
     private Vector3 min, max;
@@ -42,7 +42,6 @@ public sealed class StaticChunk : IDisposable
     {
         DisposeMeshes();
         MeasureBounds(library);
-        SortByGround();
     }
 
     /// <summary>Bounding spheres of the members give the chunk's box and the size that picks its level of detail.</summary>
@@ -85,11 +84,11 @@ public sealed class StaticChunk : IDisposable
     /// Members out of view are skipped: the visible ones are drawn as runs of the baked buffers (members are baked
     /// in ground order, so neighbours on screen are neighbours in the buffer and the runs are few).
     /// </summary>
-    public int Draw(Material material, bool ranges, in ViewMatrices view, MeshLibrary library, ContactShadows shadows, ref int vertices)
+    public int Draw(Material material, bool ranges, in ViewMatrices view, MeshLibrary library, List<GroundPatches> patchPool, ContactShadows shadows, ref int vertices)
     {
         int detail = MeshLibrary.DetailFor(typicalRadius * view.FocalPixels / Distance);
         var baked = levels[detail] ??= new BakedCell();
-        if (baked.Stale) Bake(baked, library, detail);
+        if (baked.Stale) Bake(baked, library, detail, patchPool);
         int calls = ranges ? DrawVisibleRuns(baked, material, view, ref vertices) : DrawWhole(baked, material, ref vertices);
         foreach (var (world, radius) in casters)
             if (view.SphereInView(world.Translation, radius)) shadows.Add(world, radius);
@@ -111,7 +110,7 @@ public sealed class StaticChunk : IDisposable
         int calls = 0, buffer = -1, first = 0, end = 0;
         foreach (var piece in baked.Pieces)
         {
-            if (!view.SphereInView(piece.Centre, piece.Radius)) continue;
+            if (!view.BoxInView(piece.Min, piece.Max)) continue;
             vertices += piece.Vertices;
             if (piece.Buffer == buffer && piece.FirstIndex == end)
             {
@@ -125,7 +124,7 @@ public sealed class StaticChunk : IDisposable
         return calls;
     }
 
-    /// <summary>One level of detail of the chunk: its buffers and where each member lies in them.</summary>
+    /// <summary>One level of detail of the chunk: its buffers and where each member (or patch of a big one) lies in them.</summary>
     private sealed class BakedCell
     {
         public readonly List<MeshBuffer> Buffers = new();
@@ -142,68 +141,90 @@ public sealed class StaticChunk : IDisposable
         }
     }
 
-    private readonly record struct Piece(int Buffer, int FirstIndex, int IndexCount, int Vertices, Vector3 Centre, float Radius);
+    /// <summary>A run of indices in one buffer with the world box of what it draws.</summary>
+    private readonly record struct Piece(int Buffer, int FirstIndex, int IndexCount, int Vertices, Vector3 Min, Vector3 Max);
 
-    private void Bake(BakedCell baked, MeshLibrary library, int detail)
+    /// <summary>What is baked as one piece: a whole member, or one ground patch of a big member's mesh (<see cref="Patch"/> ≥ 0).</summary>
+    private readonly record struct Part(MeshRenderer Renderer, MeshData Mesh, GroundPatches? Patches, int Patch, int Vertices, int Indices, uint GroundKey);
+
+    /// <summary>Meshes of this many vertices or more are baked as ground patches, so what is out of view of them is skipped.</summary>
+    public const int PatchVertices = 256;
+    /// <summary>Ground patches are this many metres across.</summary>
+    public const float PatchSize = 8f;
+
+    private void Bake(BakedCell baked, MeshLibrary library, int detail, List<GroundPatches> patchPool)
     {
         baked.Stale = false;
+        PlanParts(library, detail, patchPool);
         int i = 0;
-        while (i < order.Count) i = BakeFrom(i, library, detail, baked);
+        while (i < parts.Count) i = BakeFrom(i, baked);
     }
 
-    /// <summary>Bakes members (in ground order) from <paramref name="first"/> into one buffer sized to hold them; returns the first left over.</summary>
-    private int BakeFrom(int first, MeshLibrary library, int detail, BakedCell into)
+    /// <summary>
+    /// Lists the pieces to bake in ground order (x and z bits interleaved), big meshes cut into patches that take their own places in it,
+    /// so what is near on the ground is near in the buffers and the visible pieces join into few runs.
+    /// </summary>
+    private void PlanParts(MeshLibrary library, int detail, List<GroundPatches> patchPool)
+    {
+        parts.Clear();
+        int pooled = 0;
+        for (int m = 0; m < members.Count; m++)
+        {
+            var r = members[m].Renderer;
+            var mesh = library.For(r, detail);
+            if (mesh == null) continue;
+            if (mesh.VertexCount < PatchVertices)
+            {
+                var p = r.Transform.Position;
+                parts.Add(new Part(r, mesh, null, -1, mesh.VertexCount, mesh.Indices.Count, GroundPatches.GroundKey(p.X, p.Z)));
+                continue;
+            }
+            if (pooled == patchPool.Count) patchPool.Add(new GroundPatches());
+            var patches = patchPool[pooled++];
+            patches.Split(mesh, r.Transform.LocalToWorld, PatchSize);
+            for (int k = 0; k < patches.Patches.Count; k++)
+            {
+                var patch = patches.Patches[k];
+                parts.Add(new Part(r, mesh, patches, k, patch.VertexCount, patch.CornerCount, patch.GroundKey));
+            }
+        }
+        CollectionsMarshal.AsSpan(parts).Sort(ByGround);
+    }
+
+    private static readonly Comparison<Part> ByGround = (a, b) => a.GroundKey.CompareTo(b.GroundKey);
+
+    /// <summary>Bakes parts (in ground order) from <paramref name="first"/> into one buffer sized to hold them; returns the first left over.</summary>
+    private int BakeFrom(int first, BakedCell into)
     {
         int vertices = 0, indices = 0, end = first;
-        for (; end < order.Count; end++)
+        for (; end < parts.Count; end++)
         {
-            var mesh = library.For(order[end], detail);
-            if (mesh == null) continue;
-            if (vertices + mesh.VertexCount > MeshBuffer.MaxVertices) break;
-            vertices += mesh.VertexCount;
-            indices += mesh.Indices.Count;
+            if (vertices + parts[end].Vertices > MeshBuffer.MaxVertices) break;
+            vertices += parts[end].Vertices;
+            indices += parts[end].Indices;
         }
         if (vertices == 0) return Math.Max(end, first + 1);
         var buffer = new MeshBuffer(vertices, indices, dynamic: false);
         for (int i = first; i < end; i++)
         {
-            var r = order[i];
-            var mesh = library.For(r, detail);
-            if (mesh == null) continue;
-            int firstIndex = buffer.IndexCount;
+            var part = parts[i];
+            var r = part.Renderer;
+            int firstIndex = buffer.IndexCount, firstVertex = buffer.VertexCount;
             var world = r.Transform.LocalToWorld;
-            if (!buffer.TryAppend(mesh, world, r.Color, r.Emission)) continue;
-            into.Pieces.Add(new Piece(into.Buffers.Count, firstIndex, buffer.IndexCount - firstIndex, mesh.VertexCount,
-                world.Translation, mesh.BoundingRadius * DynamicPass.MaxScale(world)));
+            bool written;
+            if (part.Patches is { } patches)
+            {
+                var patch = patches.Patches[part.Patch];
+                written = buffer.TryAppendPart(part.Mesh, patches.VerticesOf(patch), patches.CornersOf(patch), world, r.Color, r.Emission);
+            }
+            else written = buffer.TryAppend(part.Mesh, world, r.Color, r.Emission);
+            if (!written) continue;
+            var (min, max) = buffer.Bounds(firstVertex, buffer.VertexCount - firstVertex);
+            into.Pieces.Add(new Piece(into.Buffers.Count, firstIndex, buffer.IndexCount - firstIndex, part.Vertices, min, max));
         }
         buffer.Upload();
         into.Buffers.Add(buffer);
         return end;
-    }
-
-    /// <summary>Members sorted along a curve over the ground (x and z bits interleaved), so near members bake next to each other.</summary>
-    private void SortByGround()
-    {
-        order.Clear();
-        for (int i = 0; i < members.Count; i++) order.Add(members[i].Renderer);
-        CollectionsMarshal.AsSpan(order).Sort(ByGround);
-    }
-
-    private static readonly Comparison<MeshRenderer> ByGround = (a, b) => GroundKey(a).CompareTo(GroundKey(b));
-
-    private static uint GroundKey(MeshRenderer r)
-    {
-        var p = r.Transform.Position;
-        return Spread((uint)((int)MathF.Floor(p.X) & 0xFFFF)) | Spread((uint)((int)MathF.Floor(p.Z) & 0xFFFF)) << 1;
-    }
-
-    /// <summary>The low 16 bits of <paramref name="v"/> moved to the even bit positions.</summary>
-    private static uint Spread(uint v)
-    {
-        v = (v | (v << 8)) & 0x00FF00FF;
-        v = (v | (v << 4)) & 0x0F0F0F0F;
-        v = (v | (v << 2)) & 0x33333333;
-        return (v | (v << 1)) & 0x55555555;
     }
 
     private void DisposeMeshes()
