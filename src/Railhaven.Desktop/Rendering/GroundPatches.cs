@@ -7,7 +7,8 @@ namespace Railhaven.Desktop.Rendering;
 /// so a merged cell can skip the patches out of view instead of drawing the whole mesh whenever a corner
 /// of it shows. Triangles go to the patch under their centre; a patch keeps its triangles in the mesh's
 /// order and lists the distinct vertices they use (a vertex on a patch's edge is baked into each patch
-/// that uses it). Reused from bake to bake: the lists only grow to the biggest mesh split.
+/// that uses it). One store takes every big mesh of a bake, each split adding its patches; cleared for the
+/// next bake, its lists only grow to the biggest bake.
 /// </summary>
 public sealed class GroundPatches
 {
@@ -29,13 +30,17 @@ public sealed class GroundPatches
     public ReadOnlySpan<int> VerticesOf(in Patch p) => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Vertices).Slice(p.FirstVertex, p.VertexCount);
     public ReadOnlySpan<int> CornersOf(in Patch p) => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Corners).Slice(p.FirstCorner, p.CornerCount);
 
-    /// <summary>Sorts <paramref name="mesh"/>'s triangles, placed by <paramref name="world"/>, into ground patches <paramref name="size"/> across.</summary>
-    public void Split(MeshData mesh, in Matrix4x4 world, float size)
+    public void Clear()
     {
-        keyed.Clear();
         Vertices.Clear();
         Corners.Clear();
         Patches.Clear();
+    }
+
+    /// <summary>Sorts <paramref name="mesh"/>'s triangles, placed by <paramref name="world"/>, into ground patches <paramref name="size"/> across, added after those already held.</summary>
+    public void Split(MeshData mesh, in Matrix4x4 world, float size)
+    {
+        keyed.Clear();
         var positions = mesh.Positions;
         var indices = mesh.Indices;
         for (int t = 0; t + 2 < indices.Count; t += 3)

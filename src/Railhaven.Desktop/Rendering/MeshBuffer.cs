@@ -31,6 +31,7 @@ public sealed class MeshBuffer : IDisposable
     }
 
     public int VertexCapacity { get; }
+    public int IndexCapacity => indexCapacity;
     public int VertexCount => vertexCount;
     public int IndexCount => indexCount;
     public bool IsEmpty => indexCount == 0;

@@ -24,8 +24,7 @@ public sealed class StaticBatcher : IRenderObserver, IDisposable
     private readonly SlotList awake = new(RenderSlot.InAwake);
     /// <summary>Slots of renderers that left, reused by the next to join (items and drops come and go all the time).</summary>
     private readonly Stack<RenderSlot> free = new();
-    /// <summary>Scratch for cutting big meshes into ground patches while a cell bakes, shared by every cell.</summary>
-    private readonly List<GroundPatches> patchPool = new();
+    private readonly CellBakeScratch scratch = new();
     private RenderRegistry? registry;
     private int frame;
 
@@ -138,11 +137,11 @@ public sealed class StaticBatcher : IRenderObserver, IDisposable
         chunk.Dirty = false;
         if (chunk.Count == 0)
         {
-            chunk.Dispose();
+            chunk.GiveBackBuffers(scratch);
             chunks.Remove(chunk.Key);
             return;
         }
-        chunk.Refresh(library);
+        chunk.Refresh(library, scratch);
         Rebuilds++;
     }
 
@@ -170,7 +169,7 @@ public sealed class StaticBatcher : IRenderObserver, IDisposable
             if (chunk.Cull(view)) visible.Add(chunk);
         System.Runtime.InteropServices.CollectionsMarshal.AsSpan(visible).Sort(NearFirst);
         int calls = 0, vertices = 0;
-        foreach (var chunk in visible) calls += chunk.Draw(shader.Material, !shader.IsFallback, view, library, patchPool, shadows, ref vertices);
+        foreach (var chunk in visible) calls += chunk.Draw(shader.Material, !shader.IsFallback, view, library, scratch, shadows, ref vertices);
         DrawCalls = calls;
         DrawnVertices = vertices;
     }
@@ -181,6 +180,7 @@ public sealed class StaticBatcher : IRenderObserver, IDisposable
     {
         foreach (var chunk in chunks.Values) chunk.Dispose();
         chunks.Clear();
+        scratch.Clear();
         dirty.Clear();
         visible.Clear();
         slots.Clear();

@@ -13,7 +13,6 @@ namespace Railhaven.Desktop.Rendering;
 public sealed class StaticChunk : IDisposable
 {
     private readonly BakedCell?[] levels = new BakedCell?[PrimitiveMeshes.DetailLevels];
-    private readonly List<Part> parts = new();
     private readonly SlotList members = new(RenderSlot.InChunk);
     private readonly List<(Matrix4x4 World, float Radius)> casters = new();
     private Vector3 min, max;
@@ -38,9 +37,9 @@ public sealed class StaticChunk : IDisposable
     }
 
     /// <summary>Forgets the baked meshes and measures the members again (called once after they changed).</summary>
-    public void Refresh(MeshLibrary library)
+    public void Refresh(MeshLibrary library, CellBakeScratch scratch)
     {
-        DisposeMeshes();
+        GiveBackBuffers(scratch);
         MeasureBounds(library);
     }
 
@@ -84,11 +83,11 @@ public sealed class StaticChunk : IDisposable
     /// Members out of view are skipped: the visible ones are drawn as runs of the baked buffers (members are baked
     /// in ground order, so neighbours on screen are neighbours in the buffer and the runs are few).
     /// </summary>
-    public int Draw(Material material, bool ranges, in ViewMatrices view, MeshLibrary library, List<GroundPatches> patchPool, ContactShadows shadows, ref int vertices)
+    public int Draw(Material material, bool ranges, in ViewMatrices view, MeshLibrary library, CellBakeScratch scratch, ContactShadows shadows, ref int vertices)
     {
         int detail = MeshLibrary.DetailFor(typicalRadius * view.FocalPixels / Distance);
         var baked = levels[detail] ??= new BakedCell();
-        if (baked.Stale) Bake(baked, library, detail, patchPool);
+        if (baked.Stale) Bake(baked, library, detail, scratch);
         int calls = ranges ? DrawVisibleRuns(baked, material, view, ref vertices) : DrawWhole(baked, material, ref vertices);
         foreach (var (world, radius) in casters)
             if (view.SphereInView(world.Translation, radius)) shadows.Add(world, radius);
@@ -129,45 +128,53 @@ public sealed class StaticChunk : IDisposable
     {
         public readonly List<MeshBuffer> Buffers = new();
         public readonly List<Piece> Pieces = new();
-        /// <summary>Set when the members changed; the lists are kept and refilled, so a rebake allocates only its buffers.</summary>
+        /// <summary>Set when the members changed; the lists are kept and refilled, the buffers go back to the scratch for any bake.</summary>
         public bool Stale = true;
 
-        public void Forget()
+        public void Forget(CellBakeScratch scratch)
+        {
+            scratch.GiveBack(Buffers);
+            Pieces.Clear();
+            Stale = true;
+        }
+
+        public void Dispose()
         {
             foreach (var mesh in Buffers) mesh.Dispose();
             Buffers.Clear();
             Pieces.Clear();
-            Stale = true;
         }
     }
 
     /// <summary>A run of indices in one buffer with the world box of what it draws.</summary>
     private readonly record struct Piece(int Buffer, int FirstIndex, int IndexCount, int Vertices, Vector3 Min, Vector3 Max);
 
-    /// <summary>What is baked as one piece: a whole member, or one ground patch of a big member's mesh (<see cref="Patch"/> ≥ 0).</summary>
-    private readonly record struct Part(MeshRenderer Renderer, MeshData Mesh, GroundPatches? Patches, int Patch, int Vertices, int Indices, uint GroundKey);
+    /// <summary>What is baked as one piece: a whole member, or one ground patch of a big member's mesh (<see cref="Patch"/> ≥ 0, its place in the bake's patches).</summary>
+    public readonly record struct Part(MeshRenderer Renderer, MeshData Mesh, int Patch, int Vertices, int Indices, uint GroundKey);
 
     /// <summary>Meshes of this many vertices or more are baked as ground patches, so what is out of view of them is skipped.</summary>
     public const int PatchVertices = 256;
     /// <summary>Ground patches are this many metres across.</summary>
     public const float PatchSize = 8f;
 
-    private void Bake(BakedCell baked, MeshLibrary library, int detail, List<GroundPatches> patchPool)
+    private void Bake(BakedCell baked, MeshLibrary library, int detail, CellBakeScratch scratch)
     {
         baked.Stale = false;
-        PlanParts(library, detail, patchPool);
+        PlanParts(library, detail, scratch);
         int i = 0;
-        while (i < parts.Count) i = BakeFrom(i, baked);
+        while (i < scratch.Parts.Count) i = BakeFrom(i, baked, scratch);
     }
 
     /// <summary>
     /// Lists the pieces to bake in ground order (x and z bits interleaved), big meshes cut into patches that take their own places in it,
     /// so what is near on the ground is near in the buffers and the visible pieces join into few runs.
     /// </summary>
-    private void PlanParts(MeshLibrary library, int detail, List<GroundPatches> patchPool)
+    private void PlanParts(MeshLibrary library, int detail, CellBakeScratch scratch)
     {
+        var parts = scratch.Parts;
+        var patches = scratch.Patches;
         parts.Clear();
-        int pooled = 0;
+        patches.Clear();
         for (int m = 0; m < members.Count; m++)
         {
             var r = members[m].Renderer;
@@ -176,35 +183,58 @@ public sealed class StaticChunk : IDisposable
             if (mesh.VertexCount < PatchVertices)
             {
                 var p = r.Transform.Position;
-                parts.Add(new Part(r, mesh, null, -1, mesh.VertexCount, mesh.Indices.Count, GroundPatches.GroundKey(p.X, p.Z)));
+                parts.Add(new Part(r, mesh, -1, mesh.VertexCount, mesh.Indices.Count, GroundPatches.GroundKey(p.X, p.Z)));
                 continue;
             }
-            if (pooled == patchPool.Count) patchPool.Add(new GroundPatches());
-            var patches = patchPool[pooled++];
+            int firstPatch = patches.Patches.Count;
             patches.Split(mesh, r.Transform.LocalToWorld, PatchSize);
-            for (int k = 0; k < patches.Patches.Count; k++)
+            for (int k = firstPatch; k < patches.Patches.Count; k++)
             {
                 var patch = patches.Patches[k];
-                parts.Add(new Part(r, mesh, patches, k, patch.VertexCount, patch.CornerCount, patch.GroundKey));
+                parts.Add(new Part(r, mesh, k, patch.VertexCount, patch.CornerCount, patch.GroundKey));
             }
         }
         CollectionsMarshal.AsSpan(parts).Sort(ByGround);
     }
 
-    private static readonly Comparison<Part> ByGround = (a, b) => a.GroundKey.CompareTo(b.GroundKey);
-
-    /// <summary>Bakes parts (in ground order) from <paramref name="first"/> into one buffer sized to hold them; returns the first left over.</summary>
-    private int BakeFrom(int first, BakedCell into)
+    /// <summary>The end of the parts from <paramref name="first"/> on that fit together in so many vertices and indices.</summary>
+    private static int Fill(List<Part> parts, int first, int mostVertices, int mostIndices, out int vertices, out int indices)
     {
-        int vertices = 0, indices = 0, end = first;
+        vertices = indices = 0;
+        int end = first;
         for (; end < parts.Count; end++)
         {
-            if (vertices + parts[end].Vertices > MeshBuffer.MaxVertices) break;
+            if (vertices + parts[end].Vertices > mostVertices || indices + parts[end].Indices > mostIndices) break;
             vertices += parts[end].Vertices;
             indices += parts[end].Indices;
         }
-        if (vertices == 0) return Math.Max(end, first + 1);
-        var buffer = new MeshBuffer(vertices, indices, dynamic: false);
+        return end;
+    }
+
+    private static readonly Comparison<Part> ByGround = (a, b) => a.GroundKey.CompareTo(b.GroundKey);
+
+    /// <summary>
+    /// Bakes parts (in ground order) from <paramref name="first"/> into one buffer: a spare one as far as it holds them, else a new one
+    /// sized to hold them with room to grow. Returns the first part left over.
+    /// </summary>
+    private static int BakeFrom(int first, BakedCell into, CellBakeScratch scratch)
+    {
+        var parts = scratch.Parts;
+        var buffer = scratch.TakeSpare();
+        int end = Fill(parts, first, buffer?.VertexCapacity ?? MeshBuffer.MaxVertices, buffer?.IndexCapacity ?? int.MaxValue, out int vertices, out int indices);
+        if (end == first && buffer != null)
+        {
+            // The next part alone is bigger than the spare: a new buffer takes it (the spare is kept for later).
+            scratch.Keep(buffer);
+            buffer = null;
+            end = Fill(parts, first, MeshBuffer.MaxVertices, int.MaxValue, out vertices, out indices);
+        }
+        if (vertices == 0)
+        {
+            if (buffer != null) scratch.Keep(buffer);
+            return Math.Max(end, first + 1);
+        }
+        buffer ??= new MeshBuffer(vertices + vertices / 4, indices + indices / 4, dynamic: false);
         for (int i = first; i < end; i++)
         {
             var part = parts[i];
@@ -212,8 +242,9 @@ public sealed class StaticChunk : IDisposable
             int firstIndex = buffer.IndexCount, firstVertex = buffer.VertexCount;
             var world = r.Transform.LocalToWorld;
             bool written;
-            if (part.Patches is { } patches)
+            if (part.Patch >= 0)
             {
+                var patches = scratch.Patches;
                 var patch = patches.Patches[part.Patch];
                 written = buffer.TryAppendPart(part.Mesh, patches.VerticesOf(patch), patches.CornersOf(patch), world, r.Color, r.Emission);
             }
@@ -227,10 +258,14 @@ public sealed class StaticChunk : IDisposable
         return end;
     }
 
-    private void DisposeMeshes()
+    /// <summary>Hands the baked buffers to the scratch for other bakes (the cell bakes again when next drawn).</summary>
+    public void GiveBackBuffers(CellBakeScratch scratch)
     {
-        foreach (var baked in levels) baked?.Forget();
+        foreach (var baked in levels) baked?.Forget(scratch);
     }
 
-    public void Dispose() => DisposeMeshes();
+    public void Dispose()
+    {
+        foreach (var baked in levels) baked?.Dispose();
+    }
 }

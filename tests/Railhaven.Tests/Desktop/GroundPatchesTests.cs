@@ -41,10 +41,12 @@ public sealed class GroundPatchesTests : IDisposable
         return mesh.Seal();
     }
 
-    private static IEnumerable<(GroundPatches.Patch Patch, Vector3[] Corners)> Triangles(GroundPatches patches, MeshData mesh, Matrix4x4 world)
+    /// <summary>The world corners of each triangle of patches [<paramref name="first"/>, <paramref name="end"/>), all cut from <paramref name="mesh"/>.</summary>
+    private static IEnumerable<(GroundPatches.Patch Patch, Vector3[] Corners)> Triangles(GroundPatches patches, MeshData mesh, Matrix4x4 world, int first, int end)
     {
-        foreach (var patch in patches.Patches)
+        for (int p = first; p < end; p++)
         {
+            var patch = patches.Patches[p];
             var vertices = patches.VerticesOf(patch).ToArray();
             var corners = patches.CornersOf(patch).ToArray();
             for (int t = 0; t < corners.Length; t += 3)
@@ -52,6 +54,7 @@ public sealed class GroundPatchesTests : IDisposable
         }
     }
 
+    /// <summary>A bake splits every big mesh of a cell into one store; each must get back exactly its own triangles.</summary>
     [Theory]
     // quads a side, metres each, patch size, ground moved by
     [InlineData(12, 1f, 8f, 0f)]
@@ -60,27 +63,38 @@ public sealed class GroundPatchesTests : IDisposable
     [InlineData(3, 0.5f, 8f, 0f)]
     public void Every_triangle_lands_in_exactly_one_patch_unchanged(int cells, float step, float size, float offset)
     {
-        var mesh = Ground(cells, step);
-        var world = Matrix4x4.CreateTranslation(offset, 0, offset * 0.5f);
+        var meshes = new[] { Ground(cells, step), Ground(4, 3f) };
+        var worlds = new[] { Matrix4x4.CreateTranslation(offset, 0, offset * 0.5f), Matrix4x4.CreateRotationY(0.7f) * Matrix4x4.CreateTranslation(-5, 0, 9) };
         var patches = new GroundPatches();
-        patches.Split(mesh, world, size);
-
-        var expected = new List<string>();
-        for (int t = 0; t < mesh.Indices.Count; t += 3)
-            expected.Add(Key(mesh.Positions[mesh.Indices[t]], mesh.Positions[mesh.Indices[t + 1]], mesh.Positions[mesh.Indices[t + 2]]));
-        var found = new List<string>();
-        foreach (var patch in patches.Patches)
+        var firstPatch = new int[meshes.Length + 1];
+        for (int m = 0; m < meshes.Length; m++)
         {
-            var vertices = patches.VerticesOf(patch).ToArray();
-            Assert.Equal(vertices.Length, vertices.Distinct().Count());
-            var corners = patches.CornersOf(patch).ToArray();
-            Assert.All(corners, c => Assert.InRange(c, 0, vertices.Length - 1));
-            for (int t = 0; t < corners.Length; t += 3)
-                found.Add(Key(mesh.Positions[vertices[corners[t]]], mesh.Positions[vertices[corners[t + 1]]], mesh.Positions[vertices[corners[t + 2]]]));
+            firstPatch[m] = patches.Patches.Count;
+            patches.Split(meshes[m], worlds[m], size);
         }
-        Assert.Equal(expected.Order(), found.Order());
+        firstPatch[^1] = patches.Patches.Count;
+
+        for (int m = 0; m < meshes.Length; m++)
+        {
+            var mesh = meshes[m];
+            var expected = new List<string>();
+            for (int t = 0; t < mesh.Indices.Count; t += 3)
+                expected.Add(Key(mesh.Positions[mesh.Indices[t]], mesh.Positions[mesh.Indices[t + 1]], mesh.Positions[mesh.Indices[t + 2]]));
+            var found = new List<string>();
+            for (int p = firstPatch[m]; p < firstPatch[m + 1]; p++)
+            {
+                var patch = patches.Patches[p];
+                var vertices = patches.VerticesOf(patch).ToArray();
+                Assert.Equal(vertices.Length, vertices.Distinct().Count());
+                var corners = patches.CornersOf(patch).ToArray();
+                Assert.All(corners, c => Assert.InRange(c, 0, vertices.Length - 1));
+                for (int t = 0; t < corners.Length; t += 3)
+                    found.Add(Key(mesh.Positions[vertices[corners[t]]], mesh.Positions[vertices[corners[t + 1]]], mesh.Positions[vertices[corners[t + 2]]]));
+            }
+            Assert.Equal(expected.Order(), found.Order());
+        }
         // Patches are no wider than asked, plus the reach of a triangle across their edge.
-        foreach (var group in Triangles(patches, mesh, world).GroupBy(x => x.Patch))
+        foreach (var group in Triangles(patches, meshes[0], worlds[0], 0, firstPatch[1]).GroupBy(x => x.Patch))
         {
             var xs = group.SelectMany(g => g.Corners).Select(c => c.X).ToArray();
             var zs = group.SelectMany(g => g.Corners).Select(c => c.Z).ToArray();
@@ -105,7 +119,7 @@ public sealed class GroundPatchesTests : IDisposable
         var patches = new GroundPatches();
         patches.Split(mesh, world, 8f);
         int shown = 0, culled = 0;
-        foreach (var group in Triangles(patches, mesh, world).GroupBy(t => t.Patch))
+        foreach (var group in Triangles(patches, mesh, world, 0, patches.Patches.Count).GroupBy(t => t.Patch))
         {
             var all = group.SelectMany(g => g.Corners).ToArray();
             var min = all.Aggregate(Vector3.Min);
