@@ -177,12 +177,11 @@ public sealed class MeshBuffer : IDisposable
     }
 
     /// <summary>
-    /// Draws <paramref name="count"/> indices from <paramref name="firstIndex"/> on (a run of the objects baked in), with the
-    /// current view, as Raylib's DrawMesh would for the whole buffer. Lets a merged cell skip what is out of view.
+    /// Starts drawing runs of world-space buffers (<see cref="DrawRange"/>) with this material and the current view, as Raylib's
+    /// DrawMesh would, but with the shader and its matrices set once for all the runs of a frame rather than for each.
     /// </summary>
-    public unsafe void DrawRange(Material material, int firstIndex, int count)
+    public static unsafe void BeginRanges(Material material)
     {
-        if (count <= 0 || mesh.VaoId == 0) return;
         var shader = material.Shader;
         Rlgl.EnableShader(shader.Id);
         var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
@@ -190,10 +189,23 @@ public sealed class MeshBuffer : IDisposable
         // The vertices are in world space; the model matrix left by the last whole-mesh draw must not move them.
         int model = shader.Locs[(int)ShaderLocationIndex.MatrixModel];
         if (model >= 0) Rlgl.SetUniformMatrix(model, Matrix4x4.Identity);
-        Rlgl.EnableVertexArray(mesh.VaoId);
-        Rlgl.DrawVertexArrayElements(firstIndex, count, null);
+    }
+
+    public static void EndRanges()
+    {
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
+    }
+
+    /// <summary>
+    /// Draws <paramref name="count"/> indices from <paramref name="firstIndex"/> on (a run of the objects baked in), between
+    /// <see cref="BeginRanges"/> and <see cref="EndRanges"/>. Lets a merged cell skip what is out of view.
+    /// </summary>
+    public unsafe void DrawRange(int firstIndex, int count)
+    {
+        if (count <= 0 || mesh.VaoId == 0) return;
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        Rlgl.DrawVertexArrayElements(firstIndex, count, null);
     }
 
     public void Dispose() => Raylib.UnloadMesh(mesh);

@@ -169,7 +169,10 @@ public sealed class StaticBatcher : IRenderObserver, IDisposable
             if (chunk.Cull(view)) visible.Add(chunk);
         System.Runtime.InteropServices.CollectionsMarshal.AsSpan(visible).Sort(NearFirst);
         int calls = 0, vertices = 0;
-        foreach (var chunk in visible) calls += chunk.Draw(shader.Material, !shader.IsFallback, view, library, scratch, shadows, ref vertices);
+        bool ranges = !shader.IsFallback;
+        if (ranges) MeshBuffer.BeginRanges(shader.Material);
+        foreach (var chunk in visible) calls += chunk.Draw(shader.Material, ranges, view, library, scratch, shadows, ref vertices);
+        if (ranges) MeshBuffer.EndRanges();
         DrawCalls = calls;
         DrawnVertices = vertices;
     }

@@ -12,7 +12,8 @@ namespace Railhaven.Desktop.Rendering;
 /// </summary>
 public sealed class StaticChunk : IDisposable
 {
-    private readonly BakedCell?[] levels = new BakedCell?[PrimitiveMeshes.DetailLevels];
+    /// <summary>Every level of detail's (empty) store is made with the cell, so a level first drawn as the camera moves makes no new one.</summary>
+    private readonly BakedCell[] levels = Enumerable.Range(0, PrimitiveMeshes.DetailLevels).Select(_ => new BakedCell()).ToArray();
     private readonly SlotList members = new(RenderSlot.InChunk);
     private readonly List<(Matrix4x4 World, float Radius)> casters = new();
     private Vector3 min, max;
@@ -81,14 +82,15 @@ public sealed class StaticChunk : IDisposable
     /// <summary>
     /// Draws the chunk (in view, as <see cref="Cull"/> found) and queues its contact shadows; returns the draw calls made.
     /// Members out of view are skipped: the visible ones are drawn as runs of the baked buffers (members are baked
-    /// in ground order, so neighbours on screen are neighbours in the buffer and the runs are few).
+    /// in ground order, so neighbours on screen are neighbours in the buffer and the runs are few), between
+    /// <see cref="MeshBuffer.BeginRanges"/> and <see cref="MeshBuffer.EndRanges"/>.
     /// </summary>
     public int Draw(Material material, bool ranges, in ViewMatrices view, MeshLibrary library, CellBakeScratch scratch, ContactShadows shadows, ref int vertices)
     {
         int detail = MeshLibrary.DetailFor(typicalRadius * view.FocalPixels / Distance);
-        var baked = levels[detail] ??= new BakedCell();
+        var baked = levels[detail];
         if (baked.Stale) Bake(baked, library, detail, scratch);
-        int calls = ranges ? DrawVisibleRuns(baked, material, view, ref vertices) : DrawWhole(baked, material, ref vertices);
+        int calls = ranges ? DrawVisibleRuns(baked, view, ref vertices) : DrawWhole(baked, material, ref vertices);
         foreach (var (world, radius) in casters)
             if (view.SphereInView(world.Translation, radius)) shadows.Add(world, radius);
         return calls;
@@ -104,7 +106,7 @@ public sealed class StaticChunk : IDisposable
         return baked.Buffers.Count;
     }
 
-    private static int DrawVisibleRuns(BakedCell baked, Material material, in ViewMatrices view, ref int vertices)
+    private static int DrawVisibleRuns(BakedCell baked, in ViewMatrices view, ref int vertices)
     {
         int calls = 0, buffer = -1, first = 0, end = 0;
         foreach (var piece in baked.Pieces)
@@ -116,10 +118,10 @@ public sealed class StaticChunk : IDisposable
                 end += piece.IndexCount;
                 continue;
             }
-            if (buffer >= 0) { baked.Buffers[buffer].DrawRange(material, first, end - first); calls++; }
+            if (buffer >= 0) { baked.Buffers[buffer].DrawRange(first, end - first); calls++; }
             (buffer, first, end) = (piece.Buffer, piece.FirstIndex, piece.FirstIndex + piece.IndexCount);
         }
-        if (buffer >= 0) { baked.Buffers[buffer].DrawRange(material, first, end - first); calls++; }
+        if (buffer >= 0) { baked.Buffers[buffer].DrawRange(first, end - first); calls++; }
         return calls;
     }
 
@@ -161,6 +163,9 @@ public sealed class StaticChunk : IDisposable
     {
         baked.Stale = false;
         PlanParts(library, detail, scratch);
+        // One piece per part: a level baked for the first time sizes its list once, with room for a few more, rather than doubling it up.
+        int count = scratch.Parts.Count;
+        if (baked.Pieces.Capacity < count) baked.Pieces.Capacity = count + count / 4 + 4;
         int i = 0;
         while (i < scratch.Parts.Count) i = BakeFrom(i, baked, scratch);
     }
@@ -197,14 +202,14 @@ public sealed class StaticChunk : IDisposable
         CollectionsMarshal.AsSpan(parts).Sort(ByGround);
     }
 
-    /// <summary>The end of the parts from <paramref name="first"/> on that fit together in so many vertices and indices.</summary>
-    private static int Fill(List<Part> parts, int first, int mostVertices, int mostIndices, out int vertices, out int indices)
+    /// <summary>The end of the parts from <paramref name="first"/> on that fit together in one buffer, and their vertices and indices.</summary>
+    private static int Fill(List<Part> parts, int first, out int vertices, out int indices)
     {
         vertices = indices = 0;
         int end = first;
         for (; end < parts.Count; end++)
         {
-            if (vertices + parts[end].Vertices > mostVertices || indices + parts[end].Indices > mostIndices) break;
+            if (vertices + parts[end].Vertices > MeshBuffer.MaxVertices) break;
             vertices += parts[end].Vertices;
             indices += parts[end].Indices;
         }
@@ -214,27 +219,15 @@ public sealed class StaticChunk : IDisposable
     private static readonly Comparison<Part> ByGround = (a, b) => a.GroundKey.CompareTo(b.GroundKey);
 
     /// <summary>
-    /// Bakes parts (in ground order) from <paramref name="first"/> into one buffer: a spare one as far as it holds them, else a new one
-    /// sized to hold them with room to grow. Returns the first part left over.
+    /// Bakes parts (in ground order) from <paramref name="first"/> on into one buffer, as many as it can hold: a spare one that
+    /// fits them, else a new one with room to grow. Returns the first part left over.
     /// </summary>
     private static int BakeFrom(int first, BakedCell into, CellBakeScratch scratch)
     {
         var parts = scratch.Parts;
-        var buffer = scratch.TakeSpare();
-        int end = Fill(parts, first, buffer?.VertexCapacity ?? MeshBuffer.MaxVertices, buffer?.IndexCapacity ?? int.MaxValue, out int vertices, out int indices);
-        if (end == first && buffer != null)
-        {
-            // The next part alone is bigger than the spare: a new buffer takes it (the spare is kept for later).
-            scratch.Keep(buffer);
-            buffer = null;
-            end = Fill(parts, first, MeshBuffer.MaxVertices, int.MaxValue, out vertices, out indices);
-        }
-        if (vertices == 0)
-        {
-            if (buffer != null) scratch.Keep(buffer);
-            return Math.Max(end, first + 1);
-        }
-        buffer ??= new MeshBuffer(vertices + vertices / 4, indices + indices / 4, dynamic: false);
+        int end = Fill(parts, first, out int vertices, out int indices);
+        if (vertices == 0) return Math.Max(end, first + 1);
+        var buffer = scratch.TakeSpare(vertices, indices) ?? new MeshBuffer(vertices + vertices / 4, indices + indices / 4, dynamic: false);
         for (int i = first; i < end; i++)
         {
             var part = parts[i];
@@ -261,11 +254,11 @@ public sealed class StaticChunk : IDisposable
     /// <summary>Hands the baked buffers to the scratch for other bakes (the cell bakes again when next drawn).</summary>
     public void GiveBackBuffers(CellBakeScratch scratch)
     {
-        foreach (var baked in levels) baked?.Forget(scratch);
+        foreach (var baked in levels) baked.Forget(scratch);
     }
 
     public void Dispose()
     {
-        foreach (var baked in levels) baked?.Dispose();
+        foreach (var baked in levels) baked.Dispose();
     }
 }
