@@ -31,6 +31,7 @@ public sealed class MeshBuffer : IDisposable
     }
 
     public int VertexCapacity { get; }
+    public int IndexCapacity => indexCapacity;
     public int VertexCount => vertexCount;
     public int IndexCount => indexCount;
     public bool IsEmpty => indexCount == 0;
@@ -52,22 +53,67 @@ public sealed class MeshBuffer : IDisposable
         return true;
     }
 
-    private void WriteVertices(MeshData source, in Matrix4x4 world, in Matrix4x4 normalMatrix, Railhaven.Engine.Color tint, float emission)
+    /// <summary>
+    /// Bakes part of an object in: the source vertices listed in <paramref name="vertices"/>, and triangles whose corners are
+    /// places in that list. False (nothing written) when it does not fit.
+    /// </summary>
+    public bool TryAppendPart(MeshData source, ReadOnlySpan<int> vertices, ReadOnlySpan<int> corners, in Matrix4x4 world, Railhaven.Engine.Color tint, float emission)
+    {
+        if (vertexCount + vertices.Length > VertexCapacity || indexCount + corners.Length > indexCapacity) return false;
+        var normalMatrix = NormalMatrix(world);
+        bool mirrored = world.GetDeterminant() < 0;
+        int start = vertexCount;
+        var target = Target();
+        for (int i = 0; i < vertices.Length; i++) target.Write(source, vertices[i], vertexCount + i, world, normalMatrix, tint, emission);
+        vertexCount += vertices.Length;
+        var idx = mesh.IndicesAs<ushort>();
+        for (int t = 0; t + 2 < corners.Length; t += 3)
+        {
+            idx[indexCount++] = (ushort)(start + corners[t]);
+            idx[indexCount++] = (ushort)(start + corners[mirrored ? t + 2 : t + 1]);
+            idx[indexCount++] = (ushort)(start + corners[mirrored ? t + 1 : t + 2]);
+        }
+        return true;
+    }
+
+    /// <summary>The world-space box of the vertices written from <paramref name="first"/> on (<paramref name="count"/> of them).</summary>
+    public (Vector3 Min, Vector3 Max) Bounds(int first, int count)
     {
         var v = mesh.VerticesAs<Vector3>();
-        var n = mesh.NormalsAs<Vector3>();
-        var uv = mesh.TexCoordsAs<Vector2>();
-        var c = mesh.ColorsAs<uint>();
-        uint flat = Pack(tint);
-        for (int i = 0; i < source.VertexCount; i++)
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (int i = first; i < first + count; i++)
         {
-            int k = vertexCount + i;
+            min = Vector3.Min(min, v[i]);
+            max = Vector3.Max(max, v[i]);
+        }
+        return (min, max);
+    }
+
+    private void WriteVertices(MeshData source, in Matrix4x4 world, in Matrix4x4 normalMatrix, Railhaven.Engine.Color tint, float emission)
+    {
+        var target = Target();
+        for (int i = 0; i < source.VertexCount; i++) target.Write(source, i, vertexCount + i, world, normalMatrix, tint, emission);
+        vertexCount += source.VertexCount;
+    }
+
+    private Vertices Target() => new(mesh.VerticesAs<Vector3>(), mesh.NormalsAs<Vector3>(), mesh.TexCoordsAs<Vector2>(), mesh.ColorsAs<uint>());
+
+    /// <summary>The buffer's vertex arrays, looked up once per object baked.</summary>
+    private readonly ref struct Vertices(Span<Vector3> v, Span<Vector3> n, Span<Vector2> uv, Span<uint> c)
+    {
+        private readonly Span<Vector3> v = v, n = n;
+        private readonly Span<Vector2> uv = uv;
+        private readonly Span<uint> c = c;
+
+        /// <summary>Writes source vertex <paramref name="i"/>, moved into the world and tinted, at <paramref name="k"/>.</summary>
+        public void Write(MeshData source, int i, int k, in Matrix4x4 world, in Matrix4x4 normalMatrix, Railhaven.Engine.Color tint, float emission)
+        {
             v[k] = Vector3.Transform(source.Positions[i], world);
             n[k] = Vector3.TransformNormal(source.Normals[i], normalMatrix);
             uv[k] = new Vector2(MathF.Min(1f, source.Emission[i] + emission), 0f);
-            c[k] = source.AllWhite ? flat : Pack(source.Colors[i] * tint);
+            c[k] = source.AllWhite ? Pack(tint) : Pack(source.Colors[i] * tint);
         }
-        vertexCount += source.VertexCount;
     }
 
     private void WriteIndices(MeshData source, int start, bool mirrored)
@@ -131,12 +177,11 @@ public sealed class MeshBuffer : IDisposable
     }
 
     /// <summary>
-    /// Draws <paramref name="count"/> indices from <paramref name="firstIndex"/> on (a run of the objects baked in), with the
-    /// current view, as Raylib's DrawMesh would for the whole buffer. Lets a merged cell skip what is out of view.
+    /// Starts drawing runs of world-space buffers (<see cref="DrawRange"/>) with this material and the current view, as Raylib's
+    /// DrawMesh would, but with the shader and its matrices set once for all the runs of a frame rather than for each.
     /// </summary>
-    public unsafe void DrawRange(Material material, int firstIndex, int count)
+    public static unsafe void BeginRanges(Material material)
     {
-        if (count <= 0 || mesh.VaoId == 0) return;
         var shader = material.Shader;
         Rlgl.EnableShader(shader.Id);
         var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
@@ -144,10 +189,23 @@ public sealed class MeshBuffer : IDisposable
         // The vertices are in world space; the model matrix left by the last whole-mesh draw must not move them.
         int model = shader.Locs[(int)ShaderLocationIndex.MatrixModel];
         if (model >= 0) Rlgl.SetUniformMatrix(model, Matrix4x4.Identity);
-        Rlgl.EnableVertexArray(mesh.VaoId);
-        Rlgl.DrawVertexArrayElements(firstIndex, count, null);
+    }
+
+    public static void EndRanges()
+    {
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
+    }
+
+    /// <summary>
+    /// Draws <paramref name="count"/> indices from <paramref name="firstIndex"/> on (a run of the objects baked in), between
+    /// <see cref="BeginRanges"/> and <see cref="EndRanges"/>. Lets a merged cell skip what is out of view.
+    /// </summary>
+    public unsafe void DrawRange(int firstIndex, int count)
+    {
+        if (count <= 0 || mesh.VaoId == 0) return;
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        Rlgl.DrawVertexArrayElements(firstIndex, count, null);
     }
 
     public void Dispose() => Raylib.UnloadMesh(mesh);

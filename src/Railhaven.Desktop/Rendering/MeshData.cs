@@ -18,6 +18,16 @@ public sealed class MeshData
 
     public int VertexCount => Positions.Count;
 
+    /// <summary>Makes room for this many vertices and indices at once, so a mesh converted from a known size does not grow step by step.</summary>
+    public void Reserve(int vertices, int indices)
+    {
+        Positions.EnsureCapacity(vertices);
+        Normals.EnsureCapacity(vertices);
+        Colors.EnsureCapacity(vertices);
+        Emission.EnsureCapacity(vertices);
+        Indices.EnsureCapacity(indices);
+    }
+
     /// <summary>Every vertex colour is white (true for the built-in shapes), so a tint can be written as is.</summary>
     public bool AllWhite { get; private set; } = true;
     public int TriangleCount => Indices.Count / 3;
@@ -55,20 +65,20 @@ public sealed class MeshData
     /// </summary>
     public void OrientToNormals()
     {
-        var kept = new List<int>(Indices.Count);
-        for (int t = 0; t < Indices.Count; t += 3)
+        // Rewritten in place: kept triangles move down over dropped ones.
+        int kept = 0;
+        for (int t = 0; t + 2 < Indices.Count; t += 3)
         {
             int a = Indices[t], b = Indices[t + 1], c = Indices[t + 2];
             var cross = Vector3.Cross(Positions[b] - Positions[a], Positions[c] - Positions[a]);
             if (cross.LengthSquared() < 1e-14f) continue;
             var normal = Normals[a] + Normals[b] + Normals[c];
             bool outwardByRightHand = Vector3.Dot(cross, normal) > 0f;
-            kept.Add(a);
-            kept.Add(outwardByRightHand ? c : b);
-            kept.Add(outwardByRightHand ? b : c);
+            Indices[kept++] = a;
+            Indices[kept++] = outwardByRightHand ? c : b;
+            Indices[kept++] = outwardByRightHand ? b : c;
         }
-        Indices.Clear();
-        Indices.AddRange(kept);
+        Indices.RemoveRange(kept, Indices.Count - kept);
     }
 
     /// <summary>The radius of the smallest origin-centred sphere holding every vertex (set by <see cref="Seal"/>).</summary>

@@ -56,6 +56,7 @@ public sealed class MeshLibrary
     public static MeshData ToMeshData(ProceduralMesh mesh)
     {
         var data = new MeshData();
+        data.Reserve(mesh.Positions.Length, mesh.Indices.Length);
         for (int i = 0; i < mesh.Positions.Length; i++)
             data.AddVertex(mesh.Positions[i], mesh.Normals[i], mesh.Colors?[i] ?? Color.White, 0f);
         foreach (int index in mesh.Indices)

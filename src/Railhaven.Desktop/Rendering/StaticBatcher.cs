@@ -24,6 +24,7 @@ public sealed class StaticBatcher : IRenderObserver, IDisposable
     private readonly SlotList awake = new(RenderSlot.InAwake);
     /// <summary>Slots of renderers that left, reused by the next to join (items and drops come and go all the time).</summary>
     private readonly Stack<RenderSlot> free = new();
+    private readonly CellBakeScratch scratch = new();
     private RenderRegistry? registry;
     private int frame;
 
@@ -136,11 +137,11 @@ public sealed class StaticBatcher : IRenderObserver, IDisposable
         chunk.Dirty = false;
         if (chunk.Count == 0)
         {
-            chunk.Dispose();
+            chunk.GiveBackBuffers(scratch);
             chunks.Remove(chunk.Key);
             return;
         }
-        chunk.Refresh(library);
+        chunk.Refresh(library, scratch);
         Rebuilds++;
     }
 
@@ -168,7 +169,10 @@ public sealed class StaticBatcher : IRenderObserver, IDisposable
             if (chunk.Cull(view)) visible.Add(chunk);
         System.Runtime.InteropServices.CollectionsMarshal.AsSpan(visible).Sort(NearFirst);
         int calls = 0, vertices = 0;
-        foreach (var chunk in visible) calls += chunk.Draw(shader.Material, !shader.IsFallback, view, library, shadows, ref vertices);
+        bool ranges = !shader.IsFallback;
+        if (ranges) MeshBuffer.BeginRanges(shader.Material);
+        foreach (var chunk in visible) calls += chunk.Draw(shader.Material, ranges, view, library, scratch, shadows, ref vertices);
+        if (ranges) MeshBuffer.EndRanges();
         DrawCalls = calls;
         DrawnVertices = vertices;
     }
@@ -179,6 +183,7 @@ public sealed class StaticBatcher : IRenderObserver, IDisposable
     {
         foreach (var chunk in chunks.Values) chunk.Dispose();
         chunks.Clear();
+        scratch.Clear();
         dirty.Clear();
         visible.Clear();
         slots.Clear();

@@ -12,8 +12,8 @@ namespace Railhaven.Desktop.Rendering;
 /// </summary>
 public sealed class StaticChunk : IDisposable
 {
-    private readonly BakedCell?[] levels = new BakedCell?[PrimitiveMeshes.DetailLevels];
-    private readonly List<MeshRenderer> order = new();
+    /// <summary>Every level of detail's (empty) store is made with the cell, so a level first drawn as the camera moves makes no new one.</summary>
+    private readonly BakedCell[] levels = Enumerable.Range(0, PrimitiveMeshes.DetailLevels).Select(_ => new BakedCell()).ToArray();
     private readonly SlotList members = new(RenderSlot.InChunk);
     private readonly List<(Matrix4x4 World, float Radius)> casters = new();
     private Vector3 min, max;
@@ -38,11 +38,10 @@ public sealed class StaticChunk : IDisposable
     }
 
     /// <summary>Forgets the baked meshes and measures the members again (called once after they changed).</summary>
-    public void Refresh(MeshLibrary library)
+    public void Refresh(MeshLibrary library, CellBakeScratch scratch)
     {
-        DisposeMeshes();
+        GiveBackBuffers(scratch);
         MeasureBounds(library);
-        SortByGround();
     }
 
     /// <summary>Bounding spheres of the members give the chunk's box and the size that picks its level of detail.</summary>
@@ -83,14 +82,15 @@ public sealed class StaticChunk : IDisposable
     /// <summary>
     /// Draws the chunk (in view, as <see cref="Cull"/> found) and queues its contact shadows; returns the draw calls made.
     /// Members out of view are skipped: the visible ones are drawn as runs of the baked buffers (members are baked
-    /// in ground order, so neighbours on screen are neighbours in the buffer and the runs are few).
+    /// in ground order, so neighbours on screen are neighbours in the buffer and the runs are few), between
+    /// <see cref="MeshBuffer.BeginRanges"/> and <see cref="MeshBuffer.EndRanges"/>.
     /// </summary>
-    public int Draw(Material material, bool ranges, in ViewMatrices view, MeshLibrary library, ContactShadows shadows, ref int vertices)
+    public int Draw(Material material, bool ranges, in ViewMatrices view, MeshLibrary library, CellBakeScratch scratch, ContactShadows shadows, ref int vertices)
     {
         int detail = MeshLibrary.DetailFor(typicalRadius * view.FocalPixels / Distance);
-        var baked = levels[detail] ??= new BakedCell();
-        if (baked.Stale) Bake(baked, library, detail);
-        int calls = ranges ? DrawVisibleRuns(baked, material, view, ref vertices) : DrawWhole(baked, material, ref vertices);
+        var baked = levels[detail];
+        if (baked.Stale) Bake(baked, library, detail, scratch);
+        int calls = ranges ? DrawVisibleRuns(baked, view, ref vertices) : DrawWhole(baked, material, ref vertices);
         foreach (var (world, radius) in casters)
             if (view.SphereInView(world.Translation, radius)) shadows.Add(world, radius);
         return calls;
@@ -106,110 +106,159 @@ public sealed class StaticChunk : IDisposable
         return baked.Buffers.Count;
     }
 
-    private static int DrawVisibleRuns(BakedCell baked, Material material, in ViewMatrices view, ref int vertices)
+    private static int DrawVisibleRuns(BakedCell baked, in ViewMatrices view, ref int vertices)
     {
         int calls = 0, buffer = -1, first = 0, end = 0;
         foreach (var piece in baked.Pieces)
         {
-            if (!view.SphereInView(piece.Centre, piece.Radius)) continue;
+            if (!view.BoxInView(piece.Min, piece.Max)) continue;
             vertices += piece.Vertices;
             if (piece.Buffer == buffer && piece.FirstIndex == end)
             {
                 end += piece.IndexCount;
                 continue;
             }
-            if (buffer >= 0) { baked.Buffers[buffer].DrawRange(material, first, end - first); calls++; }
+            if (buffer >= 0) { baked.Buffers[buffer].DrawRange(first, end - first); calls++; }
             (buffer, first, end) = (piece.Buffer, piece.FirstIndex, piece.FirstIndex + piece.IndexCount);
         }
-        if (buffer >= 0) { baked.Buffers[buffer].DrawRange(material, first, end - first); calls++; }
+        if (buffer >= 0) { baked.Buffers[buffer].DrawRange(first, end - first); calls++; }
         return calls;
     }
 
-    /// <summary>One level of detail of the chunk: its buffers and where each member lies in them.</summary>
+    /// <summary>One level of detail of the chunk: its buffers and where each member (or patch of a big one) lies in them.</summary>
     private sealed class BakedCell
     {
         public readonly List<MeshBuffer> Buffers = new();
         public readonly List<Piece> Pieces = new();
-        /// <summary>Set when the members changed; the lists are kept and refilled, so a rebake allocates only its buffers.</summary>
+        /// <summary>Set when the members changed; the lists are kept and refilled, the buffers go back to the scratch for any bake.</summary>
         public bool Stale = true;
 
-        public void Forget()
+        public void Forget(CellBakeScratch scratch)
+        {
+            scratch.GiveBack(Buffers);
+            Pieces.Clear();
+            Stale = true;
+        }
+
+        public void Dispose()
         {
             foreach (var mesh in Buffers) mesh.Dispose();
             Buffers.Clear();
             Pieces.Clear();
-            Stale = true;
         }
     }
 
-    private readonly record struct Piece(int Buffer, int FirstIndex, int IndexCount, int Vertices, Vector3 Centre, float Radius);
+    /// <summary>A run of indices in one buffer with the world box of what it draws.</summary>
+    private readonly record struct Piece(int Buffer, int FirstIndex, int IndexCount, int Vertices, Vector3 Min, Vector3 Max);
 
-    private void Bake(BakedCell baked, MeshLibrary library, int detail)
+    /// <summary>What is baked as one piece: a whole member, or one ground patch of a big member's mesh (<see cref="Patch"/> ≥ 0, its place in the bake's patches).</summary>
+    public readonly record struct Part(MeshRenderer Renderer, MeshData Mesh, int Patch, int Vertices, int Indices, uint GroundKey);
+
+    /// <summary>Meshes of this many vertices or more are baked as ground patches, so what is out of view of them is skipped.</summary>
+    public const int PatchVertices = 256;
+    /// <summary>Ground patches are this many metres across.</summary>
+    public const float PatchSize = 8f;
+
+    private void Bake(BakedCell baked, MeshLibrary library, int detail, CellBakeScratch scratch)
     {
         baked.Stale = false;
+        PlanParts(library, detail, scratch);
+        // One piece per part: a level baked for the first time sizes its list once, with room for a few more, rather than doubling it up.
+        int count = scratch.Parts.Count;
+        if (baked.Pieces.Capacity < count) baked.Pieces.Capacity = count + count / 4 + 4;
         int i = 0;
-        while (i < order.Count) i = BakeFrom(i, library, detail, baked);
+        while (i < scratch.Parts.Count) i = BakeFrom(i, baked, scratch);
     }
 
-    /// <summary>Bakes members (in ground order) from <paramref name="first"/> into one buffer sized to hold them; returns the first left over.</summary>
-    private int BakeFrom(int first, MeshLibrary library, int detail, BakedCell into)
+    /// <summary>
+    /// Lists the pieces to bake in ground order (x and z bits interleaved), big meshes cut into patches that take their own places in it,
+    /// so what is near on the ground is near in the buffers and the visible pieces join into few runs.
+    /// </summary>
+    private void PlanParts(MeshLibrary library, int detail, CellBakeScratch scratch)
     {
-        int vertices = 0, indices = 0, end = first;
-        for (; end < order.Count; end++)
+        var parts = scratch.Parts;
+        var patches = scratch.Patches;
+        parts.Clear();
+        patches.Clear();
+        for (int m = 0; m < members.Count; m++)
         {
-            var mesh = library.For(order[end], detail);
-            if (mesh == null) continue;
-            if (vertices + mesh.VertexCount > MeshBuffer.MaxVertices) break;
-            vertices += mesh.VertexCount;
-            indices += mesh.Indices.Count;
-        }
-        if (vertices == 0) return Math.Max(end, first + 1);
-        var buffer = new MeshBuffer(vertices, indices, dynamic: false);
-        for (int i = first; i < end; i++)
-        {
-            var r = order[i];
+            var r = members[m].Renderer;
             var mesh = library.For(r, detail);
             if (mesh == null) continue;
-            int firstIndex = buffer.IndexCount;
+            if (mesh.VertexCount < PatchVertices)
+            {
+                var p = r.Transform.Position;
+                parts.Add(new Part(r, mesh, -1, mesh.VertexCount, mesh.Indices.Count, GroundPatches.GroundKey(p.X, p.Z)));
+                continue;
+            }
+            int firstPatch = patches.Patches.Count;
+            patches.Split(mesh, r.Transform.LocalToWorld, PatchSize);
+            for (int k = firstPatch; k < patches.Patches.Count; k++)
+            {
+                var patch = patches.Patches[k];
+                parts.Add(new Part(r, mesh, k, patch.VertexCount, patch.CornerCount, patch.GroundKey));
+            }
+        }
+        CollectionsMarshal.AsSpan(parts).Sort(ByGround);
+    }
+
+    /// <summary>The end of the parts from <paramref name="first"/> on that fit together in one buffer, and their vertices and indices.</summary>
+    private static int Fill(List<Part> parts, int first, out int vertices, out int indices)
+    {
+        vertices = indices = 0;
+        int end = first;
+        for (; end < parts.Count; end++)
+        {
+            if (vertices + parts[end].Vertices > MeshBuffer.MaxVertices) break;
+            vertices += parts[end].Vertices;
+            indices += parts[end].Indices;
+        }
+        return end;
+    }
+
+    private static readonly Comparison<Part> ByGround = (a, b) => a.GroundKey.CompareTo(b.GroundKey);
+
+    /// <summary>
+    /// Bakes parts (in ground order) from <paramref name="first"/> on into one buffer, as many as it can hold: a spare one that
+    /// fits them, else a new one with room to grow. Returns the first part left over.
+    /// </summary>
+    private static int BakeFrom(int first, BakedCell into, CellBakeScratch scratch)
+    {
+        var parts = scratch.Parts;
+        int end = Fill(parts, first, out int vertices, out int indices);
+        if (vertices == 0) return Math.Max(end, first + 1);
+        var buffer = scratch.TakeSpare(vertices, indices) ?? new MeshBuffer(vertices + vertices / 4, indices + indices / 4, dynamic: false);
+        for (int i = first; i < end; i++)
+        {
+            var part = parts[i];
+            var r = part.Renderer;
+            int firstIndex = buffer.IndexCount, firstVertex = buffer.VertexCount;
             var world = r.Transform.LocalToWorld;
-            if (!buffer.TryAppend(mesh, world, r.Color, r.Emission)) continue;
-            into.Pieces.Add(new Piece(into.Buffers.Count, firstIndex, buffer.IndexCount - firstIndex, mesh.VertexCount,
-                world.Translation, mesh.BoundingRadius * DynamicPass.MaxScale(world)));
+            bool written;
+            if (part.Patch >= 0)
+            {
+                var patches = scratch.Patches;
+                var patch = patches.Patches[part.Patch];
+                written = buffer.TryAppendPart(part.Mesh, patches.VerticesOf(patch), patches.CornersOf(patch), world, r.Color, r.Emission);
+            }
+            else written = buffer.TryAppend(part.Mesh, world, r.Color, r.Emission);
+            if (!written) continue;
+            var (min, max) = buffer.Bounds(firstVertex, buffer.VertexCount - firstVertex);
+            into.Pieces.Add(new Piece(into.Buffers.Count, firstIndex, buffer.IndexCount - firstIndex, part.Vertices, min, max));
         }
         buffer.Upload();
         into.Buffers.Add(buffer);
         return end;
     }
 
-    /// <summary>Members sorted along a curve over the ground (x and z bits interleaved), so near members bake next to each other.</summary>
-    private void SortByGround()
+    /// <summary>Hands the baked buffers to the scratch for other bakes (the cell bakes again when next drawn).</summary>
+    public void GiveBackBuffers(CellBakeScratch scratch)
     {
-        order.Clear();
-        for (int i = 0; i < members.Count; i++) order.Add(members[i].Renderer);
-        CollectionsMarshal.AsSpan(order).Sort(ByGround);
+        foreach (var baked in levels) baked.Forget(scratch);
     }
 
-    private static readonly Comparison<MeshRenderer> ByGround = (a, b) => GroundKey(a).CompareTo(GroundKey(b));
-
-    private static uint GroundKey(MeshRenderer r)
+    public void Dispose()
     {
-        var p = r.Transform.Position;
-        return Spread((uint)((int)MathF.Floor(p.X) & 0xFFFF)) | Spread((uint)((int)MathF.Floor(p.Z) & 0xFFFF)) << 1;
+        foreach (var baked in levels) baked.Dispose();
     }
-
-    /// <summary>The low 16 bits of <paramref name="v"/> moved to the even bit positions.</summary>
-    private static uint Spread(uint v)
-    {
-        v = (v | (v << 8)) & 0x00FF00FF;
-        v = (v | (v << 4)) & 0x0F0F0F0F;
-        v = (v | (v << 2)) & 0x33333333;
-        return (v | (v << 1)) & 0x55555555;
-    }
-
-    private void DisposeMeshes()
-    {
-        foreach (var baked in levels) baked?.Forget();
-    }
-
-    public void Dispose() => DisposeMeshes();
 }

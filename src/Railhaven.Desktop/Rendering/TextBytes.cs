@@ -3,25 +3,21 @@ using System.Text;
 namespace Railhaven.Desktop.Rendering;
 
 /// <summary>
-/// The zero-terminated UTF-8 bytes Raylib draws a text from, converted once per string and kept, so
-/// drawing the same texts frame after frame allocates nothing. Texts are looked up by the string object
-/// (laid-out texts keep theirs until they change); when more than <see cref="Capacity"/> distinct strings
-/// have been seen the store starts afresh, so texts that change every frame cannot grow it without end.
+/// The zero-terminated UTF-8 bytes Raylib draws a text from, written into one buffer that every text
+/// reuses (Raylib's string overload makes new bytes on every call). Texts that change every frame — a
+/// counter, a new damage number — then cost no memory; converting a short text is cheaper than looking it up.
 /// </summary>
 public sealed class TextBytes
 {
-    public const int Capacity = 2048;
-    private readonly Dictionary<string, byte[]> converted = new(ReferenceEqualityComparer.Instance);
+    private byte[] buffer = new byte[256];
 
-    public int Count => converted.Count;
-
-    public byte[] For(string text)
+    /// <summary>The bytes of <paramref name="text"/> and its terminating zero; valid until the next call.</summary>
+    public ReadOnlySpan<byte> For(string text)
     {
-        if (converted.TryGetValue(text, out var bytes)) return bytes;
-        if (converted.Count >= Capacity) converted.Clear();
-        bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
-        Encoding.UTF8.GetBytes(text, 0, text.Length, bytes, 0);
-        converted[text] = bytes;
-        return bytes;
+        int most = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (buffer.Length < most) buffer = new byte[Math.Max(most, buffer.Length * 2)];
+        int length = Encoding.UTF8.GetBytes(text, buffer);
+        buffer[length] = 0;
+        return buffer.AsSpan(0, length + 1);
     }
 }

@@ -54,7 +54,7 @@ public sealed class UIPass : IDisposable
         }
     }
 
-    /// <summary>Raylib's text call with bytes converted once per text (its string overload converts on every call).</summary>
+    /// <summary>Raylib's text call with the bytes written into a reused buffer (its string overload makes new ones on every call).</summary>
     private unsafe void DrawText(Font font, string text, Vector2 at, float size, Raylib_cs.Color color)
     {
         fixed (byte* bytes = texts.For(text))

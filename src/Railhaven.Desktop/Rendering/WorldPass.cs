@@ -16,6 +16,7 @@ public sealed class WorldPass : IDisposable
     private readonly ContactShadows shadows = new();
     private readonly EffectsPass effects = new();
     private readonly DynamicPass dynamics;
+    private RenderRegistry? prepared;
 
     public WorldPass(float cellSize = StaticBatcher.DefaultCellSize)
     {
@@ -37,6 +38,7 @@ public sealed class WorldPass : IDisposable
         // Fog that ends in the horizon's own colour hides what lies past it: it is not drawn at all.
         float fogEnd = settings.FogColor == settings.Sky.Horizon && settings.FogEnd > settings.FogStart ? settings.FogEnd : float.PositiveInfinity;
         var view = new ViewMatrices(camera, height <= 0 ? 1f : (float)width / height, fogEnd);
+        if (!ReferenceEquals(registry, prepared)) PrepareMeshes(world, registry);
         statics.Update(registry, library);
         shadows.Clear(world);
         dynamics.Gather(statics.Loose, view, shadows);
@@ -50,6 +52,18 @@ public sealed class WorldPass : IDisposable
         dynamics.DrawTransparent(shader);
         effects.Draw(world, view, camera);
         End();
+    }
+
+    /// <summary>
+    /// Converts the meshes of every renderer a new world holds, hidden ones too (a repaired track, a bridge still to be built),
+    /// on its first frame: later, showing one costs neither a conversion nor its memory in the middle of play.
+    /// </summary>
+    private void PrepareMeshes(World world, RenderRegistry registry)
+    {
+        prepared = registry;
+        foreach (var obj in world.AllObjects())
+            foreach (var component in obj.Components)
+                if (component is MeshRenderer { Mesh: { } mesh }) library.For(mesh);
     }
 
     /// <summary>Like Raylib's BeginMode3D, but with our own matrices (Raylib wants them transposed).</summary>

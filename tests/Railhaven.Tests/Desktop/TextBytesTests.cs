@@ -11,20 +11,19 @@ public sealed class TextBytesTests
     [InlineData("25")]
     [InlineData("100.00Qi")]
     [InlineData("Bois — €5 ✓")]
-    public void A_text_becomes_its_zero_terminated_utf8_bytes_once(string text)
+    public void A_text_becomes_its_zero_terminated_utf8_bytes(string text)
     {
         var store = new TextBytes();
-        var bytes = store.For(text);
-        Assert.Equal(Encoding.UTF8.GetBytes(text).Append((byte)0), bytes);
-        Assert.Same(bytes, store.For(text));
+        Assert.Equal(Encoding.UTF8.GetBytes(text).Append((byte)0), store.For(text).ToArray());
     }
 
+    /// <summary>One buffer serves every text: a short text after a long one (or one that outgrew it) must not keep any of the other's bytes.</summary>
     [Fact]
-    public void Texts_that_change_every_frame_cannot_grow_the_store_without_end()
+    public void Texts_drawn_one_after_another_each_get_exactly_their_own_bytes()
     {
         var store = new TextBytes();
-        for (int i = 0; i < TextBytes.Capacity * 3; i++) store.For(i.ToString());
-        Assert.InRange(store.Count, 1, TextBytes.Capacity);
-        Assert.Equal("7"u8.ToArray().Append((byte)0), store.For(7.ToString()));
+        string[] texts = { "100.00Qi", "25", "", new string('€', 300), "7", "Bois — €5 ✓", "x" };
+        foreach (var text in texts)
+            Assert.Equal(Encoding.UTF8.GetBytes(text).Append((byte)0), store.For(text).ToArray());
     }
 }

@@ -1,0 +1,50 @@
+namespace Railhaven.Desktop.Rendering;
+
+/// <summary>
+/// What every merged cell bakes with, kept by the batcher: the list of pieces being planned, the big meshes' ground patches and
+/// the buffers of cells that changed, refilled by the next bake of any cell that fits in one. Shared, the lists grow once to the
+/// biggest bake, and a harvested or regrown member rebakes its cell without a new buffer (new ones get a quarter more room than asked).
+/// </summary>
+public sealed class CellBakeScratch : IDisposable
+{
+    public readonly List<StaticChunk.Part> Parts = new();
+    public readonly GroundPatches Patches = new();
+    private readonly List<MeshBuffer> spare = new();
+
+    /// <summary>At most this many spare buffers are kept; the oldest beyond it are freed (a cell that outgrew its buffer leaves one behind).</summary>
+    public const int MaxSpares = 8;
+
+    public int SpareCount => spare.Count;
+
+    public void GiveBack(List<MeshBuffer> buffers)
+    {
+        spare.AddRange(buffers);
+        buffers.Clear();
+        if (spare.Count <= MaxSpares) return;
+        for (int i = 0; i < spare.Count - MaxSpares; i++) spare[i].Dispose();
+        spare.RemoveRange(0, spare.Count - MaxSpares);
+    }
+
+    /// <summary>The smallest spare buffer that holds so many vertices and indices, cleared, or null when none does.</summary>
+    public MeshBuffer? TakeSpare(int vertices, int indices)
+    {
+        int best = -1;
+        for (int i = 0; i < spare.Count; i++)
+            if (spare[i].VertexCapacity >= vertices && spare[i].IndexCapacity >= indices
+                && (best < 0 || spare[i].VertexCapacity < spare[best].VertexCapacity)) best = i;
+        if (best < 0) return null;
+        var buffer = spare[best];
+        spare.RemoveAt(best);
+        buffer.Clear();
+        return buffer;
+    }
+
+    /// <summary>Frees the spare buffers (a new world starts afresh).</summary>
+    public void Clear()
+    {
+        foreach (var buffer in spare) buffer.Dispose();
+        spare.Clear();
+    }
+
+    public void Dispose() => Clear();
+}
