@@ -73,25 +73,97 @@ public sealed class BoardOnScreen : Component
     /// <summary>
     /// The smallest move (pixels) that puts a board rectangle inside the screen, off the HUD and off the boards
     /// <paramref name="placed"/> before it this frame (boards pushed below the HUD would otherwise pile up on
-    /// each other); zero for one wholly off the screen.
+    /// each other); zero for one wholly off the screen. Stepping off one rectangle can land the board on another,
+    /// so the ways out are searched a few steps deep and the shortest move that clears everything wins; where none
+    /// does, the move that leaves it over the fewest.
     /// </summary>
     public static Vector2 Shift(Rect board, Vector2 screen, IReadOnlyList<RectTransform> hud, IReadOnlyList<Rect>? placed = null)
     {
         if (board.Max.X <= 0 || board.Max.Y <= 0 || board.X >= screen.X || board.Y >= screen.Y) return Vector2.Zero;
-        var shift = Inside(board, screen);
-        for (int i = 0; i < hud.Count; i++)
+        Span<Rect> gathered = stackalloc Rect[MaxObstacles];
+        ReadOnlySpan<Rect> obstacles = gathered[..Gather(hud, placed, gathered)];
+        Span<Vector2> level = stackalloc Vector2[MaxCandidates];
+        Span<Vector2> next = stackalloc Vector2[MaxCandidates];
+        int count = 1;
+        level[0] = Inside(board, screen);
+        var fallback = level[0];
+        int fallbackOver = CountOver(Moved(board, fallback), obstacles);
+        for (int depth = 0; depth <= MaxSteps && fallbackOver > 0; depth++)
         {
-            if (!hud[i].SceneObject.ActiveInHierarchy) continue;
-            var moved = new Rect(board.X + shift.X, board.Y + shift.Y, board.Width, board.Height);
-            shift += Clear(moved, hud[i].GetScreenRect(), screen);
+            bool found = false;
+            var best = Vector2.Zero;
+            int nextCount = 0;
+            for (int i = 0; i < count; i++)
+            {
+                var rect = Moved(board, level[i]);
+                int over = CountOver(rect, obstacles);
+                if (over == 0)
+                {
+                    if (!found || level[i].LengthSquared() < best.LengthSquared()) best = level[i];
+                    found = true;
+                    continue;
+                }
+                if (over < fallbackOver) (fallback, fallbackOver) = (level[i], over);
+                nextCount = AddWaysOut(level[i], rect, FirstUnder(rect, obstacles), screen, next, nextCount);
+            }
+            if (found) return best;
+            next[..nextCount].CopyTo(level);
+            count = nextCount;
         }
-        for (int i = 0; placed != null && i < placed.Count; i++)
-        {
-            var moved = new Rect(board.X + shift.X, board.Y + shift.Y, board.Width, board.Height);
-            shift += Clear(moved, placed[i], screen);
-        }
-        return shift;
+        return fallback;
     }
+
+    /// <summary>Steps off one rectangle searched for a board, one after another: enough for a HUD corner with boards stacked under it.</summary>
+    private const int MaxSteps = 3;
+    private const int MaxCandidates = 81;
+
+    private static Rect Moved(Rect r, Vector2 by) => new(r.X + by.X, r.Y + by.Y, r.Width, r.Height);
+
+    /// <summary>Adds the moves past <paramref name="from"/> that take the board off <paramref name="obstacle"/> and keep it on the screen.</summary>
+    private static int AddWaysOut(Vector2 from, Rect board, Rect obstacle, Vector2 screen, Span<Vector2> into, int count)
+    {
+        Span<Vector2> moves = stackalloc Vector2[]
+        {
+            new(obstacle.X - Margin - board.Max.X, 0f),
+            new(obstacle.Max.X + Margin - board.X, 0f),
+            new(0f, obstacle.Max.Y + Margin - board.Y),
+        };
+        foreach (var m in moves)
+        {
+            var r = Moved(board, m);
+            bool onScreen = r.X >= 0 && r.Max.X <= screen.X && r.Max.Y <= screen.Y;
+            if (onScreen && count < into.Length) into[count++] = from + m;
+        }
+        return count;
+    }
+
+    /// <summary>The screen rectangles of the active HUD elements and of the boards already placed, at most this many.</summary>
+    private const int MaxObstacles = 64;
+
+    private static int Gather(IReadOnlyList<RectTransform> hud, IReadOnlyList<Rect>? placed, Span<Rect> into)
+    {
+        int n = 0;
+        for (int i = 0; i < hud.Count && n < into.Length; i++)
+            if (hud[i].SceneObject.ActiveInHierarchy) into[n++] = hud[i].GetScreenRect();
+        for (int i = 0; placed != null && i < placed.Count && n < into.Length; i++) into[n++] = placed[i];
+        return n;
+    }
+
+    private static int CountOver(Rect board, ReadOnlySpan<Rect> obstacles)
+    {
+        int n = 0;
+        foreach (var r in obstacles) if (Overlap(board, r)) n++;
+        return n;
+    }
+
+    /// <summary>The first rectangle the board lies over (asked only when it lies over one).</summary>
+    private static Rect FirstUnder(Rect board, ReadOnlySpan<Rect> obstacles)
+    {
+        foreach (var r in obstacles) if (Overlap(board, r)) return r;
+        return board;
+    }
+
+    private static bool Overlap(Rect a, Rect b) => a.X < b.Max.X && a.Max.X > b.X && a.Y < b.Max.Y && a.Max.Y > b.Y;
 
     private static Vector2 Inside(Rect r, Vector2 screen) => new(Axis(r.X, r.Width, screen.X), Axis(r.Y, r.Height, screen.Y));
 
@@ -100,31 +172,5 @@ public sealed class BoardOnScreen : Component
         if (start < Margin) return Margin - start;
         float end = start + size;
         return end > limit - Margin ? MathF.Max(Margin - start, limit - Margin - end) : 0f;
-    }
-
-    /// <summary>The shortest way out from under a HUD rectangle that stays on the screen: sideways or down.</summary>
-    private static Vector2 Clear(Rect board, Rect hud, Vector2 screen)
-    {
-        bool overlaps = board.X < hud.Max.X && board.Max.X > hud.X && board.Y < hud.Max.Y && board.Max.Y > hud.Y;
-        if (!overlaps) return Vector2.Zero;
-        Span<Vector2> moves = stackalloc Vector2[]
-        {
-            new(hud.X - Margin - board.Max.X, 0f),
-            new(hud.Max.X + Margin - board.X, 0f),
-            new(0f, hud.Max.Y + Margin - board.Y),
-        };
-        var best = Vector2.Zero;
-        float bestLength = float.MaxValue;
-        foreach (var m in moves)
-        {
-            var r = new Rect(board.X + m.X, board.Y + m.Y, board.Width, board.Height);
-            bool onScreen = r.X >= 0 && r.Max.X <= screen.X && r.Max.Y <= screen.Y;
-            if (onScreen && m.Length() < bestLength)
-            {
-                best = m;
-                bestLength = m.Length();
-            }
-        }
-        return best;
     }
 }

@@ -62,6 +62,23 @@ public sealed class BoardOnScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_board_stepping_off_one_placed_board_does_not_land_on_another()
+    {
+        // Two boards side by side below the HUD; the new one lies over both, and the short step off the right one
+        // (to the left) puts it on the left one, whose short step (to the right) puts it back.
+        var placed = new[] { new Rect(720, 500, 300, 190), new Rect(400, 498, 300, 190) };
+        var board = new Rect(650, 500, 100, 190);
+
+        var shift = BoardOnScreen.Shift(board, Screen, new[] { button }, placed);
+
+        var moved = new Rect(board.X + shift.X, board.Y + shift.Y, board.Width, board.Height);
+        foreach (var p in placed)
+            Assert.False(moved.X < p.Max.X && moved.Max.X > p.X && moved.Y < p.Max.Y && moved.Max.Y > p.Y, $"{moved} still lies on {p}");
+        Assert.True(moved.X >= 0 && moved.Max.X <= Screen.X && moved.Max.Y <= Screen.Y, $"{moved} leaves the screen");
+        Assert.Equal(new Vector2(0, 198), shift); // the shortest way clear of both: just below them
+    }
+
+    [Fact]
     public void A_hidden_HUD_element_keeps_no_board_away()
     {
         button.SceneObject.SetActive(false);
