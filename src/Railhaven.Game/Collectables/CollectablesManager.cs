@@ -25,6 +25,7 @@ public sealed partial class CollectablesManager : MonoSingleton<CollectablesMana
     [NotCloned] public List<ResourceStatsModel>? currentResourceStats;
     [NotCloned] public CollectablesBagModel? currentCollectablesBagModel;
     [NotCloned] private (int Carried, int Capacity)? shownBagFill;
+    [NotCloned] private UIText? shownBagFillOn;
     /// <summary>Where deposit effects turn to; the character when not set.</summary>
     public Transform? depositPoint;
     /// <summary>The divisor of the stored fill reported to the fuel storage wagon.</summary>
@@ -150,8 +151,9 @@ public sealed partial class CollectablesManager : MonoSingleton<CollectablesMana
         if (bag == null || bagCapacityIndicatorTMP == null) return;
         // Refreshed with every counter update (a payment from the stock, unit by unit): written only when it changes.
         var shown = (Carried: bag.carryingAmount, Capacity: bag.GetCurrentMaxCapacity());
-        if (shown == shownBagFill) return;
+        if (shown == shownBagFill && ReferenceEquals(bagCapacityIndicatorTMP, shownBagFillOn)) return;
         shownBagFill = shown;
+        shownBagFillOn = bagCapacityIndicatorTMP;
         bagCapacityIndicatorTMP.Text = string.Format(BagIndicatorFormat, shown.Carried, shown.Capacity);
     }
 
