@@ -63,9 +63,9 @@ public static class LevelScenarios
     }
 
     /// <summary>
-    /// Stands the character in the second stretch's zone with plenty in stock (its few units are paid within the first
-    /// frames) and throws 25 decks and 25 gold pieces, a second time: the first payout of a level grows the deck, gold
-    /// and effect pools, the measured one finds them grown.
+    /// Throws a first payout of 25 decks and 25 gold pieces by the second stretch while the character is away (it grows
+    /// the deck, gold and effect pools), then stands the character in that stretch's zone with plenty in stock (its few
+    /// units are paid within the first frames) and throws the measured second payout.
     /// </summary>
     private static void Paying(World world)
     {
