@@ -15,18 +15,17 @@ public static class ScenarioBench
     public static void Run(TextWriter output)
     {
         WarmUp();
-        var times = new FrameTimes(Frames);
         foreach (var scenario in LevelScenarios.All)
         {
             using var level = new LevelWorld();
             scenario.Prepare(level.World);
-            Measure(level.World, times);
+            var times = Measure(level.World);
             output.WriteLine($"{scenario.Name}: median {times.Median:0.0000} ms, mean {times.Mean:0.0000} ms, worst {times.Worst:0.000} ms per headless frame over {times.Count} frames " +
                              $"(goal median < {GoalMilliseconds}) {FrameCostBench.Verdict(times.Median < GoalMilliseconds)}; " +
                              $"{times.BytesPerFrame:0.#} bytes per frame, {times.AllocatingFrames} of {times.Count} frames allocating (goal 0) {FrameCostBench.Verdict(times.BytesPerFrame == 0)} — {scenario.Description}");
             output.Flush();
         }
-        Scale(output, times);
+        Scale(output);
     }
 
     /// <summary>A first run of the busiest scenario, so the timed ones see optimised code, not the JIT's first tier.</summary>
@@ -37,21 +36,9 @@ public static class ScenarioBench
         LevelScenarios.Steps(level.World, 2000);
     }
 
-    public static void Measure(World world, FrameTimes times)
-    {
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        times.Begin();
-        for (int i = 0; i < Frames; i++)
-        {
-            times.StartFrame();
-            world.Step(LevelScenarios.FrameTime);
-            times.EndFrame();
-        }
-        times.End();
-    }
+    private static FrameTimes Measure(World world) => FrameTimes.Measure(0, Frames, () => world.Step(LevelScenarios.FrameTime));
 
-    private static void Scale(TextWriter output, FrameTimes times)
+    private static void Scale(TextWriter output)
     {
         double first = 0;
         foreach (int factor in NodeFactors)
@@ -60,7 +47,7 @@ public static class ScenarioBench
             LevelScenarios.UntilRestored(level.World);
             int nodes = LevelScenarios.MultiplyNodes(level.World, factor);
             LevelScenarios.Steps(level.World, 120);
-            Measure(level.World, times);
+            var times = Measure(level.World);
             double cost = times.Median;
             if (factor == 1) first = cost;
             double growth = first > 0 ? cost / first : 0;

@@ -25,14 +25,14 @@ public static class UpgradesPanelBench
             player.StopRoutine(player.resCollectCorHandle);
             var menu = MenuManager.instance;
             for (int i = 0; i < 300; i++) world.Step(Dt);
-            var closed = Time(600, () => world.Step(Dt));
-            output.WriteLine($"level frame with the list closed: {closed.Ms:0.0000} ms; {closed.Bytes:0.#} bytes per frame");
+            var closed = FrameTimes.Measure(0, 600, () => world.Step(Dt));
+            output.WriteLine($"level frame with the list closed: {closed.Mean:0.0000} ms; {closed.AllocationText}");
             menu.OpenUpgradesPanel();
             for (int i = 0; i < 300; i++) world.Step(Dt);
             int cells = menu.upgradeCellModels.Count(c => c.upgradeListCellController?.currentUpgradeModel != null);
 
             var frame = FrameTimes.Measure(0, 600, () => world.Step(Dt));
-            double added = frame.BytesPerFrame - closed.Bytes;
+            double added = frame.BytesPerFrame - closed.BytesPerFrame;
             output.WriteLine($"upgrades panel frame: {frame.MeanText} with the list open and {cells} cells refreshing (goal < {GoalMilliseconds}) " +
                              $"{FrameCostBench.Verdict(frame.Mean < GoalMilliseconds)}; {frame.AllocationText}, {added:0.#} bytes of them from the open list (goal 0) {FrameCostBench.Verdict(added <= 0)}");
             var refresh = Time(20000, () =>
