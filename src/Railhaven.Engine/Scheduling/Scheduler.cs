@@ -51,13 +51,23 @@ public sealed class Scheduler
         invokes.Add(new DelayedCall(target, methodName, method, time.Time + Math.Max(0f, delay)));
     }
 
+    // Plain loops rather than predicates: a capturing lambda would be a new closure on every call, and items
+    // and nodes cancel and restart their delayed calls at each throw and hit.
     public void CancelInvoke(Component target, string? methodName)
     {
-        invokes.RemoveAll(c => c.Target == target && (methodName == null || c.MethodName == methodName));
+        for (int i = invokes.Count - 1; i >= 0; i--)
+            if (Matches(invokes[i], target, methodName)) invokes.RemoveAt(i);
     }
 
-    public bool IsInvoking(Component target, string methodName) =>
-        invokes.Exists(c => c.Target == target && c.MethodName == methodName);
+    public bool IsInvoking(Component target, string methodName)
+    {
+        foreach (var call in invokes)
+            if (Matches(call, target, methodName)) return true;
+        return false;
+    }
+
+    private static bool Matches(DelayedCall call, Component target, string? methodName) =>
+        call.Target == target && (methodName == null || call.MethodName == methodName);
 
     /// <summary>One frame's work: due delayed calls, then every routine whose wait is over.</summary>
     internal void Tick()

@@ -20,7 +20,10 @@ public sealed class CollectablesBagModel
 
     public bool CanCarry(int amount) => GetCurrentMaxCapacity() >= carryingAmount + amount;
 
-    /// <summary>Adds the whole amount when it fits; a kind not carried yet takes the given record itself as its entry.</summary>
+    /// <summary>
+    /// Adds the whole amount when it fits; a kind not carried yet gets an entry of its own (a copy, so the caller
+    /// may reuse its record, as a node does with its hit yield).
+    /// </summary>
     public bool AddCollectableToBag(ResourceStatsModel? _resourceModel)
     {
         // A negative addition would take units out without a removal.
@@ -28,7 +31,7 @@ public sealed class CollectablesBagModel
         carryingAmount += _resourceModel.amount;
         var entry = GetResourceStatsModel(_resourceModel.resourceVariation);
         if (entry != null) entry.amount += _resourceModel.amount;
-        else currentResourceStats.Add(_resourceModel);
+        else currentResourceStats.Add(new ResourceStatsModel { resourceVariation = _resourceModel.resourceVariation, amount = _resourceModel.amount });
         return true;
     }
 
@@ -69,17 +72,28 @@ public sealed class CollectablesBagModel
     /// <summary>Empties every entry into a new list of copies (kind and amount); the emptied entries stay at 0.</summary>
     public IReadOnlyList<ResourceStatsModel> DepositBagResources()
     {
-        // Standing in the stock's zone asks every frame; an empty bag answers without making a list.
         if (!currentResourceStats.Exists(static e => e.amount != 0)) return Array.Empty<ResourceStatsModel>();
         var deposited = new List<ResourceStatsModel>();
+        for (var record = new ResourceStatsModel(); TakeOutNext(record); record = new ResourceStatsModel()) deposited.Add(record);
+        return deposited;
+    }
+
+    /// <summary>
+    /// Empties the first entry that holds anything into <paramref name="into"/>; false when the bag is empty.
+    /// Deposits walk the bag with it into one reused record, so handing a bag over makes nothing new.
+    /// </summary>
+    public bool TakeOutNext(ResourceStatsModel into)
+    {
         foreach (var entry in currentResourceStats)
         {
             if (entry.amount == 0) continue;
-            deposited.Add(new ResourceStatsModel { resourceVariation = entry.resourceVariation, amount = entry.amount });
+            into.resourceVariation = entry.resourceVariation;
+            into.amount = entry.amount;
             carryingAmount -= entry.amount;
             entry.amount = 0;
+            return true;
         }
-        return deposited;
+        return false;
     }
 
     /// <summary>Carried over capacity, unfloored; a bag without room counts as full (nothing fits).</summary>

@@ -9,7 +9,7 @@ public sealed partial class CollectablesManager
     public const string TradeNotFoundWarning = "[Resource Trade] Resource Variation: {0} - {1} was not found!";
 
     /// <summary>
-    /// Adds to the stored entry of the same shared kind, or appends the record itself: all variations of a
+    /// Adds to the stored entry of the same shared kind, or appends a copy of the record: all variations of a
     /// kind merge into the first entry that arrived. Counts for collect quests.
     /// </summary>
     public void DidCollectResource(ResourceStatsModel resourcesModel)
@@ -18,7 +18,8 @@ public sealed partial class CollectablesManager
         var shared = resourcesModel.resourceVariation.collectableSharedType;
         var entry = OfSharedType(shared);
         if (entry != null) entry.amount += resourcesModel.amount;
-        else currentResourceStats.Add(resourcesModel);
+        // A copy: deposits and arriving items hand in records they reuse.
+        else currentResourceStats.Add(new ResourceStatsModel { resourceVariation = resourcesModel.resourceVariation, amount = resourcesModel.amount });
         QuestsManager.instance.AddQuestProgress(QuestType.CollectResource, resourcesModel.amount, (int)shared);
         UpdateUI();
     }

@@ -26,6 +26,9 @@ public sealed partial class CollectablesManager : MonoSingleton<CollectablesMana
     [NotCloned] public CollectablesBagModel? currentCollectablesBagModel;
     [NotCloned] private (int Carried, int Capacity)? shownBagFill;
     [NotCloned] private UIText? shownBagFillOn;
+    /// <summary>The entry being handed over by a deposit; the stock copies what it keeps.</summary>
+    [NotCloned] private readonly ResourceStatsModel depositRecord = new();
+    private static readonly NumberTexts DepositTexts = new("+{0}");
     /// <summary>Where deposit effects turn to; the character when not set.</summary>
     public Transform? depositPoint;
     /// <summary>The divisor of the stored fill reported to the fuel storage wagon.</summary>
@@ -181,16 +184,15 @@ public sealed partial class CollectablesManager : MonoSingleton<CollectablesMana
 
     private bool Deposit(CollectablesBagModel bag, Vector3 from)
     {
-        var deposited = bag.DepositBagResources();
-        if (deposited.Count == 0) return false;
+        if (!bag.TakeOutNext(depositRecord)) return false;
         var target = depositPoint ?? PlayerCharacterController.instance.Transform;
         var rotation = MathEx.ToEulerDegrees(MathUtilities.GetLookAtRotation(from, target.Position));
-        foreach (var entry in deposited)
+        do
         {
-            DidCollectResource(entry);
+            DidCollectResource(depositRecord);
             EffectsManager.instance.RequestEffect(EffectType.DepositResource, from, rotation,
-                GetResourceBaseColor(entry.resourceVariation), "+" + entry.amount);
-        }
+                GetResourceBaseColor(depositRecord.resourceVariation), DepositTexts.Of(depositRecord.amount));
+        } while (bag.TakeOutNext(depositRecord));
         return true;
     }
 }

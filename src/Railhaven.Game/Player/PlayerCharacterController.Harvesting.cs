@@ -140,7 +140,8 @@ public sealed partial class PlayerCharacterController
             SetSwingState(true);
             SetAnimationState(AnimationParameter.EquipmentAction, (int)currentEquipment.baseResourceType);
         }
-        if (!stored) checkForResourcesResults.Add(new CollectingResourcesResultModel { resourceStatsModel = result, baseResourceController = node });
+        // The amount, not the node's yield record: a worker's strike on the same node would write over that.
+        if (!stored) checkForResourcesResults.Add(new CollectingResourcesResultModel(node, result.amount));
     }
 
     /// <summary>Ends a scan: the swing is over and what did not fit falls on the ground by its node.</summary>
@@ -148,7 +149,7 @@ public sealed partial class PlayerCharacterController
     {
         ResetEquipmentActionState();
         foreach (var leftover in checkForResourcesResults)
-            leftover.baseResourceController?.DropCollectable(leftover.resourceStatsModel!);
+            leftover.baseResourceController.DropCollectable(leftover.amount);
         checkForResourcesResults.Clear();
     }
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Railhaven.Engine;
 
@@ -7,18 +6,15 @@ namespace Railhaven.Game;
 /// <summary>The node's flying items: a pool of its children, thrown out, lying on the ground or flying into the bag.</summary>
 public partial class BaseResourceController
 {
-    private const float ArrivalDistance = 0.1f;
-    private const float ShrunkScale = 0.1f;
-
-    [NotCloned] private Dictionary<int, Routine>? itemFlights;
-
     /// <summary>Throws the yield of one hit as one item carrying all of it.</summary>
-    public void DropCollectable(ResourceStatsModel resourcesModel)
+    public void DropCollectable(ResourceStatsModel resourcesModel) => DropCollectable(resourcesModel.amount);
+
+    public void DropCollectable(int amount)
     {
         droppedResItemModels ??= new();
         var item = FirstFreeItem();
-        if (item != null) item.droppedAmount = resourcesModel.amount;
-        else item = CreateItem(resourcesModel.amount, droppedFromBag: false);
+        if (item != null) item.droppedAmount = amount;
+        else item = CreateItem(amount, droppedFromBag: false);
         if (item != null) Throw(item, Transform.Position, 1f, false);
     }
 
@@ -92,59 +88,49 @@ public partial class BaseResourceController
         return item;
     }
 
-    /// <summary>Starts an item's flight; a flight it may still have from an earlier throw stops, so one routine drives it.</summary>
+    /// <summary>Throws an item out along its arc; the item flies itself (and a flight it may still have from an earlier throw ends).</summary>
     private void Throw(DroppedResItemModel item, Vector3 from, float radiusMultiplier, bool spawnOnEdge)
     {
-        itemFlights ??= new();
-        if (itemFlights.TryGetValue(item.droppedItemID, out var earlier)) StopRoutine(earlier);
-        itemFlights[item.droppedItemID] = StartRoutine(DropCollectableItem(item, from, radiusMultiplier, spawnOnEdge));
+        var land = ItemFlight.LandingPoint(from, dropRadius * radiusMultiplier, spawnOnEdge);
+        if (item.droppedResourceItemController != null)
+            item.droppedResourceItemController.Throw(from, land, Transform.LocalScale, dropCurveHeight, dropAnimSpeed);
+        else
+            ItemFlight.Show(item.obj!, land, land, Transform.LocalScale, dropCurveHeight); // nothing to fly it: it lies where it lands
     }
 
-    /// <summary>One item: an arc to a landing point, then, when the bag auto-collects, a flight into it.</summary>
-    private IEnumerator DropCollectableItem(DroppedResItemModel item, Vector3 initPos, float radiusMultiplier, bool spawnOnEdge)
-    {
-        var obj = item.obj;
-        if (obj == null) yield break;
-        yield return ItemFlight.ToGround(obj, initPos, ItemFlight.LandingPoint(initPos, dropRadius * radiusMultiplier, spawnOnEdge), Transform.LocalScale, dropCurveHeight, dropAnimSpeed);
-        if (!obj.ActiveSelf || obj.IsDestroyed || !CollectablesManager.instance.AutoCollectResources()) yield break;
-        yield return Wait.Between(World.Random, 0.5f, 1f);
-        var target = CollectablesManager.instance.GetResourceCollectTargetPos(NodeVariation().collectableSharedType);
-        yield return FlyIntoBag(obj, target);
-        // Picked up on the way by walking over it: it is already in the bag.
-        if (!obj.ActiveSelf || obj.IsDestroyed) yield break;
-        ItemArrived(item);
-    }
-
-    private IEnumerator FlyIntoBag(SceneObject obj, Vector3 target)
-    {
-        var initialScale = Transform.LocalScale;
-        var targetScale = Vector3.One * ShrunkScale;
-        float distance = Vector3.Distance(obj.Transform.Position, target);
-        while (distance > ArrivalDistance && obj.ActiveSelf)
-        {
-            distance = Vector3.Distance(obj.Transform.Position, target);
-            obj.Transform.Position = MathEx.MoveTowards(obj.Transform.Position, target, World.Time.DeltaTime * autoCollectAnimationSpeed);
-            obj.Transform.Rotate(rotationDir * rotationSpeed);
-            obj.Transform.LocalScale = targetScale + (initialScale - targetScale) * MathEx.Clamp01(distance);
-            yield return null;
-        }
-    }
+    /// <summary>The shared kind of this node's yield, which the bag's counters are keyed by.</summary>
+    public ResourceType NodeKind => NodeVariation().collectableSharedType;
 
     /// <summary>An item reached the bag: it goes into the stored resources and the node counts as harvested in the save.</summary>
-    private void ItemArrived(DroppedResItemModel item)
+    internal void ItemArrived(DroppedResItemModel item)
     {
         if (currentDestroyedState != null) currentDestroyedState.destroyedState = true;
-        CollectablesManager.instance.DidCollectResource(new ResourceStatsModel { resourceVariation = NodeVariation(), amount = item.droppedAmount });
+        CollectablesManager.instance.DidCollectResource(ItemYield(item));
         item.obj!.SetActive(false);
     }
 
     /// <summary>The player walked over one of this node's items.</summary>
     public void DidCollectDroppedItem(int _objID)
     {
-        var item = droppedResItemModels?.Find(i => i.droppedItemID == _objID && i.obj is { ActiveSelf: true, IsDestroyed: false });
+        var item = LyingItem(_objID);
         if (item == null) return;
         // The item leaves the ground only when the bag took it, so a refusal cannot make it vanish.
-        var stats = new ResourceStatsModel { resourceVariation = NodeVariation(), amount = item.droppedAmount };
-        if (CollectablesManager.instance.AddResourceToBag(stats)) item.obj!.SetActive(false);
+        if (CollectablesManager.instance.AddResourceToBag(ItemYield(item))) item.obj!.SetActive(false);
+    }
+
+    /// <summary>The item of that id still out; a plain loop, as a capturing lambda would allocate at every pick-up.</summary>
+    private DroppedResItemModel? LyingItem(int objID)
+    {
+        if (droppedResItemModels == null) return null;
+        foreach (var item in droppedResItemModels)
+            if (item.droppedItemID == objID && item.obj is { ActiveSelf: true, IsDestroyed: false }) return item;
+        return null;
+    }
+
+    private ResourceStatsModel ItemYield(DroppedResItemModel item)
+    {
+        itemYield.resourceVariation = NodeVariation();
+        itemYield.amount = item.droppedAmount;
+        return itemYield;
     }
 }

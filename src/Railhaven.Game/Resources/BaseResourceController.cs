@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Railhaven.Engine;
 
@@ -55,21 +54,27 @@ public partial class BaseResourceController : Component
     [NotCloned] public DestroyedResourceStateData? currentDestroyedState;
     [NotCloned] public Vector3 hitFXPos;
     [NotCloned] private bool animatorLookedUp;
-    [NotCloned] private Routine? respawnRoutine;
+    /// <summary>Productive hits whose chips and "+n" are still to show, oldest first (all wait the same delay).</summary>
+    [NotCloned] private Queue<(EffectType Chips, Vector3 At, int Amount)>? pendingHitEffects;
+    /// <summary>What the last hit yielded (see <see cref="CollectResource"/>); one record per node, so a hit makes nothing new.</summary>
+    [NotCloned] private readonly ResourceStatsModel hitYield = new();
+    /// <summary>What an arriving or picked-up item hands to the bag and the stock, which copy what they keep.</summary>
+    [NotCloned] private readonly ResourceStatsModel itemYield = new();
 
     public float failedToCollectDuration => 0.4f;
 
     protected override void OnEnable()
     {
         hitFXPos = Transform.Position + Vector3.UnitY * HitFXHeight;
-        // The regrowth routine died with the object; finish it now rather than leave the node worn for good.
-        if (isRespawning && respawnRoutine == null) ResetResourceStats();
+        // The regrowth was called off with the object; finish it now rather than leave the node worn for good.
+        if (isRespawning && !IsInvoking(nameof(ResetResourceStats))) ResetResourceStats();
     }
 
     protected override void OnDisable()
     {
-        StopRoutine(respawnRoutine);
-        respawnRoutine = null;
+        CancelInvoke(nameof(ResetResourceStats));
+        CancelInvoke(nameof(ShowHitEffects));
+        pendingHitEffects?.Clear();
     }
 
     /// <summary>Called once by the catalogue when the node is created.</summary>
@@ -112,7 +117,10 @@ public partial class BaseResourceController : Component
         healthBarController?.UpdateHealthUI(currentStrength);
     }
 
-    /// <summary>One tool hit of strength <paramref name="power"/>; the result's amount is the stages it took off, none when nothing was left.</summary>
+    /// <summary>
+    /// One tool hit of strength <paramref name="power"/>; the result's amount is the stages it took off, none when
+    /// nothing was left. The result is the node's own record, written again at its next hit: keep the amount, not the record.
+    /// </summary>
     public virtual ResourceStatsModel? CollectResource(float power)
     {
         if (currentResourceStage <= 0)
@@ -127,9 +135,11 @@ public partial class BaseResourceController : Component
         if (canRespawn && lost > 0 && !isRespawning)
         {
             isRespawning = true;
-            respawnRoutine = StartRoutine(RespawnResource());
+            Invoke(nameof(ResetResourceStats), respawnTime);
         }
-        return new ResourceStatsModel { resourceVariation = NodeVariation(), amount = lost };
+        hitYield.resourceVariation = NodeVariation();
+        hitYield.amount = lost;
+        return hitYield;
     }
 
     /// <summary>
@@ -146,13 +156,6 @@ public partial class BaseResourceController : Component
             lost++;
         }
         return lost;
-    }
-
-    /// <summary>Counts from the first stage lost, not from the moment the node is emptied.</summary>
-    private IEnumerator RespawnResource()
-    {
-        yield return Wait.Seconds(respawnTime);
-        ResetResourceStats();
     }
 
     /// <summary>The player's tool is below this node's tier.</summary>
@@ -187,15 +190,23 @@ public partial class BaseResourceController : Component
     private ResourceTypeVariationModel NodeVariation() => currentResourceModel?.resourceTypeVariation ?? new ResourceTypeVariationModel();
 
     private const float HitEffectDelay = 0.3f;
-    private static readonly WaitSeconds HitEffectWait = Wait.Seconds(HitEffectDelay);
     private static readonly NumberTexts YieldTexts = new("+{0}");
 
-    /// <summary>A moment after a productive swing lands: the chips of the node's kind and the "+n" yield, at a point of the node.</summary>
-    protected System.Collections.IEnumerator HitEffects(EffectType chips, Vector3 at, int amount)
+    /// <summary>
+    /// A moment after a productive swing lands: the chips of the node's kind and the "+n" yield, at a point of the
+    /// node. A delayed call per hit rather than a routine, as workers keep striking.
+    /// </summary>
+    protected void RequestHitEffects(EffectType chips, Vector3 at, int amount)
     {
-        yield return HitEffectWait;
+        (pendingHitEffects ??= new()).Enqueue((chips, at, amount));
+        Invoke(nameof(ShowHitEffects), HitEffectDelay);
+    }
+
+    public void ShowHitEffects()
+    {
+        if (pendingHitEffects == null || !pendingHitEffects.TryDequeue(out var hit)) return;
         var effects = EffectsManager.instance;
-        effects.RequestEffect(chips, at, Vector3.Zero);
-        effects.RequestEffect(EffectType.CollectItem, at, Vector3.Zero, null, YieldTexts.Of(amount), -1f, null);
+        effects.RequestEffect(hit.Chips, hit.At, Vector3.Zero);
+        effects.RequestEffect(EffectType.CollectItem, hit.At, Vector3.Zero, null, YieldTexts.Of(hit.Amount), -1f, null);
     }
 }

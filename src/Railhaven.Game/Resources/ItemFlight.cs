@@ -17,20 +17,21 @@ internal static class ItemFlight
     /// <summary>Shows the item at <paramref name="start"/> and flies it along a raised Bézier to <paramref name="land"/>, until it lands or is picked up.</summary>
     public static IEnumerator ToGround(SceneObject obj, Vector3 start, Vector3 land, Vector3 scale, float curveHeight, float speed)
     {
-        var lift = Vector3.UnitY * (0.25f * curveHeight);
-        var a = start + 0.25f * (land - start) + lift;
-        var b = start + 0.75f * (land - start) + lift;
+        var arc = Show(obj, start, land, scale, curveHeight);
+        var world = obj.World!;
+        while (!obj.IsDestroyed && obj.ActiveSelf && !arc.Landed)
+        {
+            obj.Transform.Position = arc.Step(world.Time.DeltaTime * speed);
+            yield return null;
+        }
+    }
+
+    /// <summary>Puts the item at the start of its arc, at <paramref name="scale"/>, and shows it.</summary>
+    public static ItemArc Show(SceneObject obj, Vector3 start, Vector3 land, Vector3 scale, float curveHeight)
+    {
         obj.Transform.Position = start;
         obj.Transform.LocalScale = scale;
         obj.SetActive(true);
-        float t = 0f;
-        var world = obj.World!;
-        while (!obj.IsDestroyed && obj.ActiveSelf && t < 1f)
-        {
-            // Held at 1 on the last step: past it the arc's lift turns negative and would sink the item into the ground.
-            t = MathF.Min(1f, t + world.Time.DeltaTime * speed);
-            obj.Transform.Position = MathUtilities.CalculateBezierPoint(start, a, b, land, t, curveHeight);
-            yield return null;
-        }
+        return new ItemArc(start, land, curveHeight);
     }
 }

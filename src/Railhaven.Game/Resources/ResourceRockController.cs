@@ -17,7 +17,7 @@ public class ResourceRockController : BaseResourceController
     public override ResourceStatsModel? CollectResource(float power)
     {
         var result = base.CollectResource(power);
-        if (result is { amount: > 0 }) StartRoutine(HitEffects(EffectType.RockQuarry, effectPos, result.amount));
+        if (result is { amount: > 0 }) RequestHitEffects(EffectType.RockQuarry, effectPos, result.amount);
         return result;
     }
 }

@@ -6,7 +6,7 @@ public class ResourceTreeController : BaseResourceController
     public override ResourceStatsModel? CollectResource(float power)
     {
         var result = base.CollectResource(power);
-        if (result is { amount: > 0 }) StartRoutine(HitEffects(EffectType.TreeChop, hitFXPos, result.amount));
+        if (result is { amount: > 0 }) RequestHitEffects(EffectType.TreeChop, hitFXPos, result.amount);
         return result;
     }
 }
