@@ -28,8 +28,18 @@ public sealed class Transform
     /// <summary>Bumped whenever this transform's world pose may have changed (renderers cache on it).</summary>
     public int Version { get; private set; }
 
-    /// <summary>Raised each time <see cref="Version"/> rises, so the physics grid re-bins only colliders that moved.</summary>
-    internal event Action? Moved;
+    /// <summary>
+    /// Raised each time <see cref="Version"/> rises, so the physics grid re-bins only colliders that moved. Kept in
+    /// a list rather than a multicast delegate: a node's stage holds a collider and a renderer, and combining
+    /// the two would make a new delegate each time the stage is switched on.
+    /// </summary>
+    internal event Action? Moved
+    {
+        add { if (value != null) (movedListeners ??= new List<Action>(2)).Add(value); }
+        remove { if (value != null) movedListeners?.Remove(value); }
+    }
+
+    private List<Action>? movedListeners;
 
     public Vector3 LocalPosition { get => localPosition; set { localPosition = value; MarkDirty(); } }
     public Quaternion LocalRotation { get => localRotation; set { localRotation = Quaternion.Normalize(value); MarkDirty(); } }
@@ -143,16 +153,23 @@ public sealed class Transform
     private void MarkDirty()
     {
         Version++;
-        Moved?.Invoke();
+        RaiseMoved();
         if (worldDirty) { foreach (var c in children) c.MarkDirtyDeep(); return; }
         worldDirty = true;
         foreach (var c in children) c.MarkDirtyDeep();
     }
 
+    private void RaiseMoved()
+    {
+        var listeners = movedListeners;
+        if (listeners == null) return;
+        for (int i = 0; i < listeners.Count; i++) listeners[i]();
+    }
+
     private void MarkDirtyDeep()
     {
         Version++;
-        Moved?.Invoke();
+        RaiseMoved();
         worldDirty = true;
         foreach (var c in children) c.MarkDirtyDeep();
     }

@@ -26,6 +26,8 @@ public sealed partial class CollectablesManager : MonoSingleton<CollectablesMana
     [NotCloned] public CollectablesBagModel? currentCollectablesBagModel;
     [NotCloned] private (int Carried, int Capacity)? shownBagFill;
     [NotCloned] private UIText? shownBagFillOn;
+    [NotCloned] private string?[]? fillTexts;
+    private const int MaxCachedCapacity = 4096;
     /// <summary>The entry being handed over by a deposit; the stock copies what it keeps.</summary>
     [NotCloned] private readonly ResourceStatsModel depositRecord = new();
     private static readonly NumberTexts DepositTexts = new("+{0}");
@@ -157,7 +159,18 @@ public sealed partial class CollectablesManager : MonoSingleton<CollectablesMana
         if (shown == shownBagFill && ReferenceEquals(bagCapacityIndicatorTMP, shownBagFillOn)) return;
         shownBagFill = shown;
         shownBagFillOn = bagCapacityIndicatorTMP;
-        bagCapacityIndicatorTMP.Text = string.Format(BagIndicatorFormat, shown.Carried, shown.Capacity);
+        bagCapacityIndicatorTMP.Text = FillText(shown.Carried, shown.Capacity);
+    }
+
+    /// <summary>
+    /// "7/20", made once per fill of the current capacity: the same string for the same fill lets the HUD keep
+    /// its measured layout, so harvesting and paying make no new texts.
+    /// </summary>
+    private string FillText(int carried, int capacity)
+    {
+        if (carried < 0 || carried > capacity || capacity > MaxCachedCapacity) return string.Format(BagIndicatorFormat, carried, capacity);
+        if (fillTexts == null || fillTexts.Length != capacity + 1) fillTexts = new string?[capacity + 1];
+        return fillTexts[carried] ??= string.Format(BagIndicatorFormat, carried, capacity);
     }
 
     private static void EvaluatePlayerBackpack()
