@@ -29,17 +29,30 @@ public sealed class Transform
     public int Version { get; private set; }
 
     /// <summary>
-    /// Raised each time <see cref="Version"/> rises, so the physics grid re-bins only colliders that moved. Kept in
-    /// a list rather than a multicast delegate: a node's stage holds a collider and a renderer, and combining
-    /// the two would make a new delegate each time the stage is switched on.
+    /// Raised each time <see cref="Version"/> rises, so the physics grid re-bins only colliders that moved. Held in
+    /// two slots (and a list past them) rather than a multicast delegate: a node's stage holds a collider and a
+    /// renderer, and combining the two would make a new delegate each time the stage is switched on.
     /// </summary>
     internal event Action? Moved
     {
-        add { if (value != null) (movedListeners ??= new List<Action>(2)).Add(value); }
-        remove { if (value != null) movedListeners?.Remove(value); }
+        add
+        {
+            if (value == null) return;
+            if (movedFirst == null) movedFirst = value;
+            else if (movedSecond == null) movedSecond = value;
+            else (movedMore ??= new List<Action>()).Add(value);
+        }
+        remove
+        {
+            if (value == null) return;
+            if (movedFirst == value) movedFirst = null;
+            else if (movedSecond == value) movedSecond = null;
+            else movedMore?.Remove(value);
+        }
     }
 
-    private List<Action>? movedListeners;
+    private Action? movedFirst, movedSecond;
+    private List<Action>? movedMore;
 
     public Vector3 LocalPosition { get => localPosition; set { localPosition = value; MarkDirty(); } }
     public Quaternion LocalRotation { get => localRotation; set { localRotation = Quaternion.Normalize(value); MarkDirty(); } }
@@ -161,9 +174,10 @@ public sealed class Transform
 
     private void RaiseMoved()
     {
-        var listeners = movedListeners;
-        if (listeners == null) return;
-        for (int i = 0; i < listeners.Count; i++) listeners[i]();
+        movedFirst?.Invoke();
+        movedSecond?.Invoke();
+        if (movedMore == null) return;
+        for (int i = 0; i < movedMore.Count; i++) movedMore[i]();
     }
 
     private void MarkDirtyDeep()
