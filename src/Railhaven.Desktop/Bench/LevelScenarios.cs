@@ -51,14 +51,15 @@ public static class LevelScenarios
     private static void Harvesting(World world)
     {
         UntilRestored(world);
-        AutoplayDriver.Start(world, "harvest");
+        // Quiet: the script's notes are its commentary for whoever watches, not the game being measured.
+        AutoplayDriver.Start(world, "harvest").Quiet = true;
         Steps(world, 240); // walking to the first node
     }
 
     private static void Repairing(World world)
     {
         UntilRestored(world);
-        AutoplayDriver.Start(world, "repair");
+        AutoplayDriver.Start(world, "repair").Quiet = true;
         Steps(world, 300);
     }
 

@@ -26,7 +26,10 @@ public abstract class Collider : Component
     [NotCloned] private WorldShape shape;
     [NotCloned] private int shapeVersion;
     [NotCloned] private bool shapeStale = true;
-    [NotCloned] private Action? onMoved;
+    /// <summary>Made with the collider, so the first switch-on in play makes nothing new.</summary>
+    [NotCloned] private readonly Action onMoved;
+
+    protected Collider() => onMoved = OnTransformMoved;
 
     /// <summary>Raised on this collider when another collider starts touching it as a trigger pair.</summary>
     public event Action<Collider>? TriggerEntered;
@@ -129,10 +132,11 @@ public abstract class Collider : Component
 
     internal void Watch(bool on)
     {
-        onMoved ??= () => physics?.MarkMoved(this);
         if (on) Transform.Moved += onMoved;
         else Transform.Moved -= onMoved;
     }
+
+    private void OnTransformMoved() => physics?.MarkMoved(this);
 
     protected internal sealed override void OnEnable() => PhysicsWorld.Of(World).Register(this);
 

@@ -15,8 +15,11 @@ public sealed class MeshRenderer : Component, ISwapRemoveMember
     public bool CastShadows = true;
 
     [NotCloned] private int registryIndex = -1;
-    [NotCloned] private Action? onMoved;
+    /// <summary>Made with the renderer, so the first switch-on in play makes nothing new.</summary>
+    [NotCloned] private readonly Action onMoved;
     [NotCloned] private bool listening;
+
+    public MeshRenderer() => onMoved = LookChanged;
 
     int ISwapRemoveMember.ListIndex { get => registryIndex; set => registryIndex = value; }
 
@@ -69,7 +72,6 @@ public sealed class MeshRenderer : Component, ISwapRemoveMember
     {
         if (on == listening) return;
         listening = on;
-        onMoved ??= LookChanged;
         if (on) Transform.Moved += onMoved;
         else Transform.Moved -= onMoved;
     }

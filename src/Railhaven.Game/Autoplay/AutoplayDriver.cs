@@ -16,6 +16,9 @@ public sealed class AutoplayDriver : Component
 
     public bool IsFinished { get; private set; }
 
+    /// <summary>Notes are neither kept nor logged: the benchmark measures the game, not the script's commentary.</summary>
+    public bool Quiet { get; set; }
+
     /// <summary>What the script did, line by line (printed by the headless host).</summary>
     public List<string> Report { get; } = new();
 
@@ -62,18 +65,29 @@ public sealed class AutoplayDriver : Component
     public IEnumerator WalkTo(Vector3 target, float stopDistance, float timeout = 20f)
     {
         double until = World.Time.Time + timeout;
-        var player = PlayerCharacterController.instance.Transform;
-        while (World.Time.Time < until)
-        {
-            var delta = target - player.Position;
-            delta.Y = 0f;
-            if (delta.Length() <= stopDistance) break;
-            Push(ToStick(delta));
-            yield return null;
-        }
-        Push(Vector2.Zero);
+        while (World.Time.Time < until && StepToward(target, stopDistance)) yield return null;
+        LetGo();
         yield return null;
     }
+
+    /// <summary>
+    /// One frame of a walk: pushes the stick toward the point, or, once within <paramref name="stopDistance"/>,
+    /// lets it go and answers false. A script's own loop walks with it without a nested routine.
+    /// </summary>
+    public bool StepToward(Vector3 target, float stopDistance)
+    {
+        var delta = target - PlayerCharacterController.instance.Transform.Position;
+        delta.Y = 0f;
+        if (delta.Length() <= stopDistance)
+        {
+            LetGo();
+            return false;
+        }
+        Push(ToStick(delta));
+        return true;
+    }
+
+    public void LetGo() => Push(Vector2.Zero);
 
     public IEnumerator Idle(float seconds)
     {
@@ -127,8 +141,15 @@ public sealed class AutoplayDriver : Component
         while (!done() && World.Time.Time < until) yield return null;
     }
 
+    /// <summary>A note of two parts, joined only when it is kept.</summary>
+    public void Note(string line, string detail)
+    {
+        if (!Quiet) Note(line + detail);
+    }
+
     public void Note(string line)
     {
+        if (Quiet) return;
         Report.Add(line);
         GameLog.Info($"Autoplay ({World.Time.FrameCount} frames): {line}");
     }

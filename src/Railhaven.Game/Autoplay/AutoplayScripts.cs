@@ -32,17 +32,21 @@ public static partial class AutoplayScripts
     private static IEnumerator Harvest(AutoplayDriver d)
     {
         yield return d.UntilPlaying();
-        var visited = new HashSet<BaseResourceController>();
+        var visited = new HashSet<BaseResourceController>(16);
         for (int i = 0; i < 12; i++)
         {
             var node = NearestHarvestable(visited);
             if (node == null) break;
             visited.Add(node);
-            d.Note($"walking to {node.Name}");
-            yield return d.WalkTo(node.Transform.Position, 1.1f);
+            d.Note("walking to ", node.Name);
+            // Walked to and waited on in this loop rather than in nested routines, so a node visited makes nothing new.
+            for (double walkUntil = d.World.Time.Time + WalkTimeout; d.World.Time.Time < walkUntil && d.StepToward(node.Transform.Position, 1.1f);)
+                yield return null;
+            d.LetGo();
+            yield return null;
             double until = d.World.Time.Time + 12f;
             while (node.CanResourceBeCollected() && d.World.Time.Time < until) yield return null;
-            yield return d.Idle(0.3f);
+            yield return Wait.Seconds(0.3f);
         }
         d.Note("backpack: " + BackpackSummary());
     }
@@ -58,20 +62,24 @@ public static partial class AutoplayScripts
             d.Note("no damaged stretch to repair");
             yield break;
         }
-        var visited = new HashSet<BaseResourceController>();
+        var visited = new HashSet<BaseResourceController>(16);
+        var kinds = new HashSet<ResourceType>();
         for (int trip = 0; trip < 6 && !stretch.isCompleted; trip++)
         {
             var bag = CollectablesManager.instance.currentCollectablesBagModel!;
             while (bag.carryingAmount < bag.GetCurrentMaxCapacity())
             {
-                var node = NearestHarvestable(visited, NeededKinds(zone));
+                var node = NearestHarvestable(visited, NeededKinds(zone, kinds));
                 if (node == null) break;
                 visited.Add(node);
-                yield return d.WalkTo(node.Transform.Position, 1.1f);
+                for (double walkUntil = d.World.Time.Time + WalkTimeout; d.World.Time.Time < walkUntil && d.StepToward(node.Transform.Position, 1.1f);)
+                    yield return null;
+                d.LetGo();
+                yield return null;
                 double until = d.World.Time.Time + 12f;
                 while (node.CanResourceBeCollected() && bag.carryingAmount < bag.GetCurrentMaxCapacity() && d.World.Time.Time < until) yield return null;
             }
-            d.Note($"carrying {BackpackSummary()} to the stretch");
+            if (!d.Quiet) d.Note($"carrying {BackpackSummary()} to the stretch");
             yield return d.WalkTo(zone.Transform.Position, 0.6f, timeout: 30f);
             double payUntil = d.World.Time.Time + 10f;
             while (!stretch.isCompleted && d.World.Time.Time < payUntil) yield return null;
@@ -80,16 +88,20 @@ public static partial class AutoplayScripts
         d.Note(stretch.isCompleted ? "stretch repaired" : "stretch not repaired yet");
     }
 
-    /// <summary>The shared kinds the zone still asks for (empty: anything).</summary>
-    private static HashSet<ResourceType> NeededKinds(BuildRailsInteractableController zone) =>
-        zone.buildResourceCost.Where(c => c.amount > 0).Select(c => c.resourceVariation.collectableSharedType).ToHashSet();
+    /// <summary>How long a walk to a node may take before the script gives up on it.</summary>
+    private const float WalkTimeout = 20f;
 
-    internal static BaseResourceController? NearestHarvestable(HashSet<BaseResourceController> visited, HashSet<ResourceType> kinds) =>
-        NearestHarvestable(visited, n => kinds.Count == 0 || kinds.Contains(n.resourceTypeVariation.collectableSharedType));
+    /// <summary>The shared kinds the zone still asks for (empty: anything), written into <paramref name="kinds"/>.</summary>
+    private static HashSet<ResourceType> NeededKinds(BuildRailsInteractableController zone, HashSet<ResourceType> kinds)
+    {
+        kinds.Clear();
+        foreach (var cost in zone.buildResourceCost)
+            if (cost.amount > 0) kinds.Add(cost.resourceVariation.collectableSharedType);
+        return kinds;
+    }
 
-    private static BaseResourceController? NearestHarvestable(HashSet<BaseResourceController> visited) => NearestHarvestable(visited, _ => true);
-
-    private static BaseResourceController? NearestHarvestable(HashSet<BaseResourceController> visited, Func<ResourceModel, bool> wanted)
+    /// <summary>The nearest standing node the tool can cut that was not visited yet, of one of <paramref name="kinds"/> (none or empty: any).</summary>
+    internal static BaseResourceController? NearestHarvestable(HashSet<BaseResourceController> visited, HashSet<ResourceType>? kinds = null)
     {
         var player = PlayerCharacterController.instance;
         int level = player.currentEquipment?.currentLevel ?? 0;
@@ -103,7 +115,8 @@ public static partial class AutoplayScripts
                 {
                     var controller = node.baseResourceController;
                     if (controller == null || node.obj is not { ActiveInHierarchy: true } || visited.Contains(controller)) continue;
-                    if (!controller.CanResourceBeCollected() || node.resourceTierLevel > level || !wanted(node)) continue;
+                    if (!controller.CanResourceBeCollected() || node.resourceTierLevel > level) continue;
+                    if (kinds is { Count: > 0 } && !kinds.Contains(node.resourceTypeVariation.collectableSharedType)) continue;
                     float d = Vector3.Distance(player.Transform.Position, node.obj.Transform.Position);
                     if (d < bestDistance) (best, bestDistance) = (controller, d);
                 }
