@@ -48,7 +48,7 @@ public static partial class AutoplayScripts
             while (node.CanResourceBeCollected() && d.World.Time.Time < until) yield return null;
             yield return Wait.Seconds(0.3f);
         }
-        d.Note("backpack: " + BackpackSummary());
+        if (!d.Quiet) d.Note("backpack: " + BackpackSummary());
     }
 
     /// <summary>Harvests, carries the load into the first damaged stretch's zone and pays until the stretch is repaired.</summary>
