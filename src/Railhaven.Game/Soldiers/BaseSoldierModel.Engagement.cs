@@ -14,7 +14,7 @@ public partial class BaseSoldierModel
     private const float NoTargetDistance = 100f;
     private const float RetryRequestAfter = 1f;
     protected static readonly WaitSeconds AttackTriggerWait = Wait.Seconds(0.1f);
-    private static readonly WaitSeconds RetryWait = Wait.Seconds(RetryRequestAfter);
+    protected static readonly WaitSeconds RetryWait = Wait.Seconds(RetryRequestAfter);
 
     [NotCloned] public Collider[] enemyCollHits = new Collider[5];
     [NotCloned] protected bool lastDestinationRequestSucceeded;
