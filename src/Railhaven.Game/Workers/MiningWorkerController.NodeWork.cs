@@ -24,7 +24,7 @@ public sealed partial class MiningWorkerController
         private BaseResourceController? node;
         private Transform? nodeTr;
         private float range, near;
-        private int frame;
+        private int frame, startFrame;
         private Quaternion turnFrom, turnTo;
         private float turnRate, turned;
         private float workRate, aimed;
@@ -36,6 +36,7 @@ public sealed partial class MiningWorkerController
             node = target;
             nodeTr = target.Transform;
             stage = Stage.Start;
+            startFrame = miner.World.Time.FrameCount;
             Current = null;
             return this;
         }
@@ -62,7 +63,7 @@ public sealed partial class MiningWorkerController
                     case Stage.Ground:
                         if (m.navMeshAgent == null || !m.navMeshAgent.IsOnSurface) return WaitFor(null);
                         stage = Stage.Asked;
-                        return WaitFor(m.walk.Request(nodeTr));
+                        return WaitFor(m.AskForDestination(nodeTr));
                     case Stage.Asked:
                         frame = 0;
                         stage = Stage.Approach;
@@ -143,11 +144,15 @@ public sealed partial class MiningWorkerController
             return Stop();
         }
 
+        /// <summary>
+        /// Work that took frames hands back to the deploy loop on the next frame, as it did when the work was a
+        /// routine of its own that the loop waited for; work given up at once hands back at once.
+        /// </summary>
         private bool Stop()
         {
             stage = Stage.Done;
             Current = null;
-            return false;
+            return miner.World.Time.FrameCount != startFrame;
         }
 
         public void Reset() => throw new NotSupportedException();

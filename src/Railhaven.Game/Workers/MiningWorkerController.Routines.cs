@@ -17,16 +17,14 @@ public sealed partial class MiningWorkerController
     private static readonly WaitSeconds HandoverRetry = Wait.Seconds(1f);
 
     [NotCloned] private float checkTimer;
-    // The deploy loop is the miner's one routine; what it does in turn runs inside it on these, made with the
-    // miner and reused, so a new node, walk or handover allocates nothing.
+    // The deploy loop is the miner's one routine; what it does in turn runs inside it on these (and on the
+    // unit's walk), made with the miner and reused, so a new node, walk or handover allocates nothing.
     [NotCloned] private readonly NodeWork nodeWork;
-    [NotCloned] private readonly Walk walk;
     [NotCloned] private readonly Handover handover;
 
     public MiningWorkerController()
     {
         nodeWork = new NodeWork(this);
-        walk = new Walk(this);
         handover = new Handover(this);
     }
 
@@ -78,8 +76,6 @@ public sealed partial class MiningWorkerController
         currentNode = node;
         return nodeWork.On(node);
     }
-
-    private Walk WalkTo(Transform point) => walk.To(point);
 
     private Handover HandOver() => handover.Begin();
 

@@ -6,15 +6,17 @@ using Xunit;
 namespace Railhaven.Tests.Game.Crew;
 
 /// <summary>
-/// A miner going from node to node all day must not feed the garbage collector: every new node, request and
-/// turn used to start routines of its own. The nodes here hand out nothing, so what is measured is the miner.
+/// Helpers at their everyday work must not feed the garbage collector frame after frame: a miner going from
+/// node to node, a guard following the character about (every new node, walk and turn used to start routines
+/// and iterators of its own). A bare walkable area, so what is measured is the helper.
 /// </summary>
-public sealed class MinerFrameAllocationTests : IDisposable
+public sealed class HelperFrameAllocationTests : IDisposable
 {
     private const float Frame = 1f / 60f;
+    private const int HalfMinute = 30 * 60;
     private readonly World world = new();
 
-    public MinerFrameAllocationTests()
+    public HelperFrameAllocationTests()
     {
         var area = new SceneObject("level").AddComponent<WalkableArea>();
         area.Size = new Vector2(40, 40);
@@ -71,14 +73,56 @@ public sealed class MinerFrameAllocationTests : IDisposable
         var miner = world.Instantiate(HelperCatalogue.Miner()).GetComponent<MiningWorkerController>()!;
         miner.InitWorker(new WorkerModel { workerType = WorkerType.Miner, baseHealth = 60, workRate = 0.3f }, 1);
         miner.SpawnWorker(anchor.Transform, 1);
-        for (int i = 0; i < 30 * 60; i++) world.Step(Frame);
+        Frames(HalfMinute);
         int falls = nodes.Sum(n => n.falls);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 30 * 60; i++) world.Step(Frame);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocatedOver(() => Frames(HalfMinute));
 
         Assert.True(nodes.Sum(n => n.falls) - falls >= 5, "the miner hardly went from node to node");
         Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void A_guard_following_the_character_about_allocates_nothing_once_it_has_settled_in()
+    {
+        // The character steps between two spots further apart than a guard lets it go before following.
+        var spots = new[] { new Vector3(-6f, 0f, 0f), new Vector3(6f, 0f, 0f) };
+        var character = new SceneObject("character");
+        character.Transform.Position = spots[0];
+        var guard = world.Instantiate(HelperCatalogue.Soldier()).GetComponent<SoldierController>()!;
+        guard.Transform.Position = spots[0];
+        guard.InitSoldier(new SoldierModel { soldierType = SoldierType.Player, baseHealth = 100, fireRate = 0.8f }, 1);
+        guard.SpawnSoldier(character.Transform, 1);
+        int walks = 0;
+        bool wasMoving = false;
+        void Wander(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                if (i % (4 * 60) == 0) character.Transform.Position = spots[i / (4 * 60) % 2];
+                world.Step(Frame);
+                if (guard.isMoving && !wasMoving) walks++;
+                wasMoving = guard.isMoving;
+            }
+        }
+        Wander(HalfMinute);
+        int walked = walks;
+
+        long allocated = AllocatedOver(() => Wander(HalfMinute));
+
+        Assert.True(walks - walked >= 5, "the guard hardly followed the character");
+        Assert.Equal(0, allocated);
+    }
+
+    private void Frames(int n)
+    {
+        for (int i = 0; i < n; i++) world.Step(Frame);
+    }
+
+    private static long AllocatedOver(Action frames)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        frames();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 }
