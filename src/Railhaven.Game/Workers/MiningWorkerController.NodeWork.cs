@@ -14,8 +14,9 @@ public sealed partial class MiningWorkerController
     private sealed class NodeWork : IEnumerator
     {
         /// <summary>
-        /// Waiting for ground under the agent; asking for the node (the request runs on top); approaching; turning
-        /// to it; before a strike; aiming (a frame at a time); the strike landing.
+        /// Setting out; waiting for ground under the agent; the node asked for (the request ran on top);
+        /// approaching; turning to it; before a strike; aiming, a frame at a time (aimed: the frame has passed);
+        /// the strike landing; over.
         /// </summary>
         private enum Stage { Start, Ground, Asked, Approach, Turn, NextStrike, Aim, Aimed, Struck, Done }
 
