@@ -18,6 +18,15 @@ public partial class BaseSoldierModel
 
     [NotCloned] public Collider[] enemyCollHits = new Collider[5];
     [NotCloned] protected bool lastDestinationRequestSucceeded;
+    [NotCloned] private readonly Walk walk;
+
+    protected BaseSoldierModel() => walk = new Walk(this);
+
+    /// <summary>Sets off for a point: moving, the agent resumed, the point asked for until the agent takes it.</summary>
+    protected Walk WalkTo(Transform point) => walk.To(point);
+
+    /// <summary>Only asks for the point until the agent takes it, for a unit already on its way.</summary>
+    protected Walk AskForDestination(Transform point) => walk.Request(point);
 
     /// <summary>Asks the agent for a point, asking again every second (from the same source, so a moving target is followed) until it takes it.</summary>
     protected IEnumerator RequestDestination(Transform source)

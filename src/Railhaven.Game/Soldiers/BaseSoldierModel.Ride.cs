@@ -37,14 +37,10 @@ public partial class BaseSoldierModel
     {
         StopRoutine(deploymentCor);
         StopRoutine(enemySpottedCor);
-        StopSideRoutines();
         StopRoutine(moveToTrainAnchorPointCor);
         if (!IsAlive() || baseUnitAnchorPoint == null || !SceneObject.ActiveInHierarchy) return;
         moveToTrainAnchorPointCor = World.Scheduler.Start(MoveToTrainAnchorPoint(baseUnitAnchorPoint));
     }
-
-    /// <summary>Routines of the derived helper that the ride must stop too.</summary>
-    protected virtual void StopSideRoutines() { }
 
     /// <summary>Back on the ground after the ride: start over at the character.</summary>
     protected virtual void RideEnded() { }

@@ -122,13 +122,6 @@ public sealed class SoldierController : BaseSoldierModel
         ToggleMoving(false);
     }
 
-    private IEnumerator WalkTo(Transform point)
-    {
-        ToggleMoving(true);
-        ResumeAgent();
-        yield return RequestDestination(point);
-    }
-
     private Routine Fight(BaseSoldierModel? opponent)
     {
         StopRoutine(enemySpottedCor);

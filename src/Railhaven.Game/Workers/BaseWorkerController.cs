@@ -19,7 +19,6 @@ public class BaseWorkerController : BaseSoldierModel
 
     [NotCloned] public WorkerModel? currentWorkerModel;
     [NotCloned] public EquipmentModel? currentEquipment;
-    [NotCloned] public Routine? resourceSpottedCor;
     [NotCloned] public bool isWorking;
     [NotCloned] public int HASH_WORKING;
 
@@ -76,7 +75,6 @@ public class BaseWorkerController : BaseSoldierModel
     {
         ToggleWorking(false);
         ToggleMoving(false);
-        StopRoutine(resourceSpottedCor);
         StopRoutine(moveToTrainAnchorPointCor);
         ListenForBoarding(false);
         CleanUp();
@@ -90,6 +88,4 @@ public class BaseWorkerController : BaseSoldierModel
     }
 
     public virtual void DepositResources() { }
-
-    protected override void StopSideRoutines() => StopRoutine(resourceSpottedCor);
 }

@@ -4,7 +4,10 @@ using Railhaven.Engine;
 
 namespace Railhaven.Game;
 
-/// <summary>The miner's routines: the deploy loop, the work on one node, and the walk to hand a full bag over.</summary>
+/// <summary>
+/// The miner's routine: the deploy loop. The work on one node, the walks and the handover of a full bag run
+/// inside it, one after another (see <see cref="NodeWork"/>, <see cref="Walk"/> and <see cref="Handover"/>).
+/// </summary>
 public sealed partial class MiningWorkerController
 {
     private const float StayAwayDistance = 10f;
@@ -14,6 +17,16 @@ public sealed partial class MiningWorkerController
     private static readonly WaitSeconds HandoverRetry = Wait.Seconds(1f);
 
     [NotCloned] private float checkTimer;
+    // The deploy loop is the miner's one routine; what it does in turn runs inside it on these (and on the
+    // unit's walk), made with the miner and reused, so a new node, walk or handover allocates nothing.
+    [NotCloned] private readonly NodeWork nodeWork;
+    [NotCloned] private readonly Handover handover;
+
+    public MiningWorkerController()
+    {
+        nodeWork = new NodeWork(this);
+        handover = new Handover(this);
+    }
 
     private IEnumerator DeployWorker(Transform assemblePoint)
     {
@@ -57,20 +70,14 @@ public sealed partial class MiningWorkerController
         }
     }
 
-    private Routine WorkOn(BaseResourceController node)
+    /// <summary>The work on one node, run inside the deploy loop.</summary>
+    private NodeWork WorkOn(BaseResourceController node)
     {
-        StopRoutine(resourceSpottedCor);
         currentNode = node;
-        resourceSpottedCor = StartRoutine(ResourceSpotted(node));
-        return resourceSpottedCor;
+        return nodeWork.On(node);
     }
 
-    private IEnumerator WalkTo(Transform point)
-    {
-        ToggleMoving(true);
-        ResumeAgent();
-        yield return RequestDestination(point);
-    }
+    private Handover HandOver() => handover.Begin();
 
     /// <summary>
     /// Arrived: stop there (false). Stopped short of it: more than ten units off the miner stays (false), nearer
@@ -91,93 +98,8 @@ public sealed partial class MiningWorkerController
         return false;
     }
 
-    /// <summary>
-    /// Walks to the node, turns to it and strikes it at the work rate while it stands, the miner lives and the
-    /// bag has room. A node the miner cannot get near enough is given up.
-    /// </summary>
-    private IEnumerator ResourceSpotted(BaseResourceController node)
-    {
-        var nodeTr = node.Transform;
-        float range = resourcesCollectRangeDistance;
-        float near = range * range;
-        if (currentEquipment == null) ToggleEquipment(ResourceType.Tree, true, false);
-        ToggleWorking(false);
-        ToggleMoving(true);
-        ResumeAgent();
-        while (navMeshAgent == null || !navMeshAgent.IsOnSurface) yield return null;
-        yield return RequestDestination(nodeTr);
-        int frame = 0;
-        while (Working(node) && RemainingDistance > range)
-        {
-            if (++frame >= TargetFrameCheck)
-            {
-                frame = 0;
-                if (Vector3.Distance(Transform.Position, nodeTr.Position) < range) break;
-            }
-            yield return null;
-        }
-        StopAgent();
-        if (!Working(node)) yield break;
-        ToggleMoving(false);
-        yield return Facing.Turn(Transform, nodeTr, rotationSpeed * 10f);
-        ToggleWorking(true);
-        while (Working(node))
-        {
-            // Where the walk ended is as near as the ground lets the miner come (nodes stand still): too far, another node.
-            if (Vector3.Distance(Transform.Position, nodeTr.Position) > near) break;
-            float workRate = currentWorkerModel?.workRate ?? 2f;
-            for (float t = 0f; Working(node) && t < workRate; t += World.Time.DeltaTime)
-            {
-                Face(nodeTr.Position);
-                yield return null;
-            }
-            if (!Working(node)) break;
-            Face(nodeTr.Position);
-            TriggerDoWork();
-            currentEquipment?.ToggleTrailFXStateOnActiveVariation(true);
-            yield return AttackTriggerWait;
-            ResetDoWorkState();
-            if (!CollectResource(node)) break;
-        }
-        ToggleWorking(false);
-        currentNode = null;
-    }
-
     /// <summary>The miner lives, the node stands and the bag has room.</summary>
     private bool Working(BaseResourceController node) => IsAlive() && node.SceneObject.ActiveInHierarchy && node.CanResourceBeCollected() && !IsBagFull;
-
-    /// <summary>
-    /// Carries a full bag to the stock and hands it over there. With no stock, or a refused deposit, the miner
-    /// stands and waits, holding what it carries, and tries again each second.
-    /// </summary>
-    private IEnumerator HandOver()
-    {
-        ToggleWorking(false);
-        while (IsAlive() && IsBagFull)
-        {
-            var point = HandoverPoint();
-            if (point == null)
-            {
-                Halt();
-                yield return HandoverRetry;
-                continue;
-            }
-            if (Vector3.Distance(Flat(Transform.Position), Flat(point.Position)) <= HandoverReach)
-            {
-                Halt();
-                DepositResources();
-                if (IsBagFull) yield return HandoverRetry;
-                continue;
-            }
-            yield return WalkTo(point);
-            while (IsAlive() && isMoving && RemainingDistance > destinationReachDistance) yield return null;
-            if (Vector3.Distance(Flat(Transform.Position), Flat(point.Position)) > HandoverReach)
-            {
-                Halt();
-                yield return HandoverRetry;
-            }
-        }
-    }
 
     private void Halt()
     {

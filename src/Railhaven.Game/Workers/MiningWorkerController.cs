@@ -7,7 +7,7 @@ namespace Railhaven.Game;
 /// The miner: walks to the character, picks a node its tool can cut among those around it, strikes it at its
 /// work rate and fills its own bag (the backpack on its back grows with it). A full bag stops the work; the miner
 /// carries the load to the train's stock and hands it over, or, with nowhere to hand over, waits holding it.
-/// The routines live in the second file.
+/// The deploy loop and what runs inside it live in the other files.
 /// </summary>
 public sealed partial class MiningWorkerController : BaseWorkerController
 {
