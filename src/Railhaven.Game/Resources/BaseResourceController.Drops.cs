@@ -66,7 +66,7 @@ public partial class BaseResourceController
 
     private static bool IsFree(DroppedResItemModel item) => item.obj is { ActiveSelf: false, IsDestroyed: false };
 
-    /// <summary>A new pooled item, a child of the node; none without a template.</summary>
+    /// <summary>A pooled item, a child of the node: a spare of another node's when there is one, else a new one; none without a template.</summary>
     private DroppedResItemModel? CreateItem(int amount, bool droppedFromBag)
     {
         if (droppablePrefab == null)
@@ -74,15 +74,25 @@ public partial class BaseResourceController
             GameLog.Warning($"Resource node {Name} has no droppable item; {amount} units were not thrown.");
             return null;
         }
-        var obj = World.Instantiate(droppablePrefab, Transform);
-        var item = new DroppedResItemModel
+        var item = SpareItems.Of(World).Take(droppablePrefab);
+        if (item != null)
         {
-            obj = obj,
-            droppedAmount = amount,
-            droppedItemID = obj.Id,
-            droppedResourceItemController = obj.GetComponent<DroppedResourceItemController>(),
-            baseResourceController = this,
-        };
+            item.obj!.Transform.SetParent(Transform, worldPositionStays: false);
+            item.baseResourceController = this;
+            item.droppedAmount = amount;
+        }
+        else
+        {
+            var obj = World.Instantiate(droppablePrefab, Transform);
+            item = new DroppedResItemModel
+            {
+                obj = obj,
+                droppedAmount = amount,
+                droppedItemID = obj.Id,
+                droppedResourceItemController = obj.GetComponent<DroppedResourceItemController>(),
+                baseResourceController = this,
+            };
+        }
         item.droppedResourceItemController?.InitItem(item, droppedFromBag);
         droppedResItemModels!.Add(item);
         return item;
@@ -106,7 +116,15 @@ public partial class BaseResourceController
     {
         if (currentDestroyedState != null) currentDestroyedState.destroyedState = true;
         CollectablesManager.instance.DidCollectResource(ItemYield(item));
+        Release(item);
+    }
+
+    /// <summary>The item is done (in the bag or the stock): it goes away and becomes a spare any node may throw next.</summary>
+    private void Release(DroppedResItemModel item)
+    {
         item.obj!.SetActive(false);
+        if (droppablePrefab == null || droppedResItemModels == null || !droppedResItemModels.Remove(item)) return;
+        SpareItems.Of(World).Put(droppablePrefab, item);
     }
 
     /// <summary>The player walked over one of this node's items.</summary>
@@ -115,7 +133,7 @@ public partial class BaseResourceController
         var item = LyingItem(_objID);
         if (item == null) return;
         // The item leaves the ground only when the bag took it, so a refusal cannot make it vanish.
-        if (CollectablesManager.instance.AddResourceToBag(ItemYield(item))) item.obj!.SetActive(false);
+        if (CollectablesManager.instance.AddResourceToBag(ItemYield(item))) Release(item);
     }
 
     /// <summary>The item of that id still out; a plain loop, as a capturing lambda would allocate at every pick-up.</summary>

@@ -159,6 +159,28 @@ public sealed class DroppedItemTests
     }
 
     [Fact]
+    public void An_item_done_at_one_node_is_the_next_item_another_node_of_its_kind_throws()
+    {
+        using var fx = new NodeFixture();
+        var first = fx.Node();
+        var second = fx.Node(configure: n => n.droppablePrefab = first.droppablePrefab);
+        first.DropCollectable(Units(1));
+        fx.Seconds(2f);
+        var item = OnlyItem(first);
+        first.DidCollectDroppedItem(item.droppedItemID);
+        Assert.Empty(first.droppedResItemModels!);
+
+        second.DropCollectable(Units(2));
+
+        Assert.Same(item, OnlyItem(second));
+        Assert.Same(second.Transform, item.obj!.Transform.Parent);
+        Assert.Same(second, item.baseResourceController);
+        Assert.Equal(2, item.droppedAmount);
+        Assert.True(item.obj.ActiveSelf);
+        fx.AssertNoErrors();
+    }
+
+    [Fact]
     public void Units_from_elsewhere_are_thrown_one_per_item_reusing_the_free_ones_first()
     {
         using var fx = new NodeFixture();

@@ -1,0 +1,30 @@
+using Railhaven.Engine;
+
+namespace Railhaven.Game;
+
+/// <summary>
+/// Resource items no node has out, by the template they were made from, as one world service. A node short of an
+/// item takes one here before making a new one, so a level makes as many items as were ever out at once, not as
+/// many as each node ever had out: harvesting node after node with a full backpack makes nothing new.
+/// </summary>
+public sealed class SpareItems
+{
+    private readonly Dictionary<SceneObject, Stack<DroppedResItemModel>> spares = new();
+
+    public static SpareItems Of(World world) => world.Service<SpareItems>();
+
+    public void Put(SceneObject template, DroppedResItemModel item)
+    {
+        if (!spares.TryGetValue(template, out var stack)) spares[template] = stack = new Stack<DroppedResItemModel>();
+        stack.Push(item);
+    }
+
+    /// <summary>A spare made from <paramref name="template"/>, or none; spares that went with their last node are skipped.</summary>
+    public DroppedResItemModel? Take(SceneObject template)
+    {
+        if (!spares.TryGetValue(template, out var stack)) return null;
+        while (stack.TryPop(out var item))
+            if (item.obj is { IsDestroyed: false, ActiveSelf: false }) return item;
+        return null;
+    }
+}
