@@ -89,6 +89,22 @@ public sealed class MoneyManager : MonoSingleton<MoneyManager>
     public void AddMoney(float amount)
     {
         currentMoney += incomeMultiplier * amount;
+        ShowBalance();
+    }
+
+    /// <summary>
+    /// Writes the balance on the counter. A coin that leaves what the counter shows as it is ("3.4k" stays
+    /// "3.4k") makes no new text: a payout lands dozens of pieces in a few frames.
+    /// </summary>
+    private void ShowBalance()
+    {
+        Span<char> shown = stackalloc char[FormatBuffer];
+        if (moneyTMP != null && TryFormat(currentMoney, "N0", shortNotations, shown, out int length)
+            && moneyTMP.Text.AsSpan().SequenceEqual(shown[..length]))
+        {
+            cashAnimator?.SetTrigger(HASH_CASH_ANIMATE);
+            return;
+        }
         UpdateMoneyUI(FormatEveryThirdPower(currentMoney, "N0"));
     }
 
@@ -118,24 +134,49 @@ public sealed class MoneyManager : MonoSingleton<MoneyManager>
     /// </summary>
     public static string Format(float target, string lowDecimalFormat, string[] notations)
     {
-        if (!float.IsFinite(target)) return "";
+        // Whole amounts below a thousand are the counters' everyday texts: each is made once.
+        if (target is >= 0f and < 1000f && !float.IsNegative(target) && target == MathF.Floor(target) && (target >= 100f || lowDecimalFormat == "N0"))
+            return WholeAmounts.Of((int)target);
+        Span<char> buffer = stackalloc char[FormatBuffer];
+        if (TryFormat(target, lowDecimalFormat, notations, buffer, out int length)) return new string(buffer[..length]);
+        // Only a suffix or a format longer than the buffer gets here.
+        return FormatSlowly(target, lowDecimalFormat, notations);
+    }
+
+    /// <summary>Room for the longest amount with its suffix; a longer one is written the slow way.</summary>
+    private const int FormatBuffer = 64;
+
+    /// <summary><see cref="Format"/> into <paramref name="into"/>, making no string; false when it does not fit.</summary>
+    private static bool TryFormat(float target, string lowDecimalFormat, string[] notations, Span<char> into, out int written)
+    {
+        written = 0;
+        if (!float.IsFinite(target)) return true;
         var culture = CultureInfo.CurrentCulture;
-        if (target < 1000f)
-        {
-            // Whole amounts below a thousand are the counters' everyday texts: each is made once.
-            if (target >= 0f && !float.IsNegative(target) && target == MathF.Floor(target) && (target >= 100f || lowDecimalFormat == "N0"))
-                return WholeAmounts.Of((int)target);
-            return target.ToString(target >= 100f ? "N0" : lowDecimalFormat, culture);
-        }
-        float v = target / 1000f;
-        int n = 1;
+        if (target < 1000f) return target.TryFormat(into, out written, target >= 100f ? "N0" : lowDecimalFormat, culture);
+        if (Shortened(target, notations, out float v, out int n) is not { } suffix) return true;
+        if (!v.TryFormat(into, out int digits, n == 1 ? "N1" : "N2", culture) || !suffix.AsSpan().TryCopyTo(into[digits..])) return false;
+        written = digits + suffix.Length;
+        return true;
+    }
+
+    private static string FormatSlowly(float target, string lowDecimalFormat, string[] notations)
+    {
+        var culture = CultureInfo.CurrentCulture;
+        if (target < 1000f) return target.ToString(target >= 100f ? "N0" : lowDecimalFormat, culture);
+        return Shortened(target, notations, out float v, out int n) is { } suffix ? v.ToString(n == 1 ? "N1" : "N2", culture) + suffix : "";
+    }
+
+    /// <summary>The amount in its power of a thousand (<paramref name="n"/>) and that power's suffix; none past the last suffix.</summary>
+    private static string? Shortened(float target, string[] notations, out float v, out int n)
+    {
+        v = target / 1000f;
+        n = 1;
         while (MathF.Round(v, MidpointRounding.ToEven) >= 1000f)
         {
             v /= 1000f;
             n++;
         }
-        if (n > notations.Length - 1) return "";
-        return string.Format(culture, "{0}{1}", v.ToString(n == 1 ? "N1" : "N2", culture), notations[n]);
+        return n > notations.Length - 1 ? null : notations[n];
     }
 
     /// <summary>The formatter for code that runs without a money manager (tools, tests): the standard suffixes.</summary>

@@ -80,4 +80,27 @@ public sealed class MoneyLoadTests
         Assert.True(needed <= label.Width + 0.01f, $"\"{text.Text}\" needs {needed:0} but its box is {label.Width:0}");
         Assert.True(label.X >= pill.X && label.Max.X <= pill.Max.X, $"the text box {label} leaves the pill {pill}");
     }
+
+    [Fact]
+    public void A_coin_that_leaves_the_shown_balance_as_it_is_makes_no_new_text()
+    {
+        using var game = new GameHarness();
+        game.UntilStarted();
+        var money = MoneyManager.instance;
+        money.AddMoney(3400f - money.currentMoney);
+        var text = money.moneyTMP!;
+        var shown = text.Text;
+        Assert.Equal("3.4k", shown);
+
+        money.AddMoney(1f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        money.AddMoney(1f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Same(shown, text.Text);
+
+        money.AddMoney(99f);
+        Assert.Equal("3.5k", text.Text);
+        money.AddMoney(-3001f);
+        Assert.Equal("500", text.Text);
+    }
 }
