@@ -72,6 +72,7 @@ public sealed class CollectablesBagModel
     /// <summary>Empties every entry into a new list of copies (kind and amount); the emptied entries stay at 0.</summary>
     public IReadOnlyList<ResourceStatsModel> DepositBagResources()
     {
+        // Standing in the stock's zone asks every frame; an empty bag answers without making a list.
         if (!currentResourceStats.Exists(static e => e.amount != 0)) return Array.Empty<ResourceStatsModel>();
         var deposited = new List<ResourceStatsModel>();
         for (var record = new ResourceStatsModel(); TakeOutNext(record); record = new ResourceStatsModel()) deposited.Add(record);

@@ -3,7 +3,10 @@ using Railhaven.Engine;
 
 namespace Railhaven.Game;
 
-/// <summary>The node's flying items: a pool of its children, thrown out, lying on the ground or flying into the bag.</summary>
+/// <summary>
+/// The node's flying items: its children while they are out (thrown, lying on the ground or flying into the bag);
+/// once done they are spares that any node of their kind throws next (<see cref="SpareItems"/>).
+/// </summary>
 public partial class BaseResourceController
 {
     /// <summary>Throws the yield of one hit as one item carrying all of it.</summary>
