@@ -42,6 +42,13 @@ internal sealed class SlotList
         slot.Index[which] = -1;
     }
 
+    /// <summary>Makes room for <paramref name="more"/> slots beyond those held, so they join without the lists growing.</summary>
+    public void Reserve(int more)
+    {
+        slots.EnsureCapacity(slots.Count + more);
+        renderers.EnsureCapacity(renderers.Count + more);
+    }
+
     public void Clear()
     {
         foreach (var slot in slots) slot.Index[which] = -1;

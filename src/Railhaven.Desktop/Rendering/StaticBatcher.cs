@@ -27,6 +27,8 @@ public sealed class StaticBatcher : IRenderObserver, IDisposable
     private readonly CellBakeScratch scratch = new();
     private RenderRegistry? registry;
     private int frame;
+    /// <summary>Set for a new world: its first draw bakes every cell at every level of detail.</summary>
+    private bool bakeEveryLevel;
 
     public StaticBatcher(float cellSize = DefaultCellSize) => CellSize = cellSize;
 
@@ -56,12 +58,23 @@ public sealed class StaticBatcher : IRenderObserver, IDisposable
         dirty.Clear();
     }
 
+    /// <summary>
+    /// Bakes every level of detail of every cell of a new world on its first draw: a cell that comes into view, or nearer,
+    /// in the middle of play then draws what is ready instead of baking it with new buffers and lists.
+    /// </summary>
+    private void BakeEveryLevel(MeshLibrary library)
+    {
+        bakeEveryLevel = false;
+        foreach (var chunk in chunks.Values) chunk.BakeEveryLevel(library, scratch);
+    }
+
     private void Attach(RenderRegistry world)
     {
         if (registry != null && ReferenceEquals(registry.Observer, this)) registry.Observer = null;
         Clear();
         registry = world;
         world.Observer = this;
+        bakeEveryLevel = true;
     }
 
     public void Joined(MeshRenderer renderer)
@@ -109,12 +122,37 @@ public sealed class StaticBatcher : IRenderObserver, IDisposable
 
     private void Merge(RenderSlot slot)
     {
-        var p = slot.Renderer.Transform.Position;
-        var key = ((int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Z / CellSize));
-        if (!chunks.TryGetValue(key, out var chunk)) chunks[key] = chunk = new StaticChunk(key);
+        var chunk = ChunkAt(slot.Renderer);
         chunk.Add(slot);
         MergedCount++;
         MarkDirty(chunk);
+    }
+
+    private StaticChunk ChunkAt(MeshRenderer renderer)
+    {
+        var p = renderer.Transform.Position;
+        var key = ((int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Z / CellSize));
+        if (!chunks.TryGetValue(key, out var chunk)) chunks[key] = chunk = new StaticChunk(key);
+        return chunk;
+    }
+
+    /// <summary>
+    /// Makes room for renderers of the world that are hidden now and will join in play (a track to repair, a bridge to build):
+    /// a slot each, and a place in the cell a still one stands in, so their joining costs no memory. Call after the first update.
+    /// </summary>
+    public void Expect(IReadOnlyList<MeshRenderer> hidden)
+    {
+        int more = 0;
+        foreach (var renderer in hidden)
+        {
+            if (slots.ContainsKey(renderer)) continue;
+            more++;
+            free.Push(new RenderSlot());
+            if (renderer.IsStill) ChunkAt(renderer).Reserve(1);
+        }
+        slots.EnsureCapacity(slots.Count + more);
+        loose.Reserve(more);
+        awake.Reserve(more);
     }
 
     private void Unmerge(RenderSlot slot)
@@ -141,7 +179,7 @@ public sealed class StaticBatcher : IRenderObserver, IDisposable
             chunks.Remove(chunk.Key);
             return;
         }
-        chunk.Refresh(library, scratch);
+        chunk.Refresh(library);
         Rebuilds++;
     }
 
@@ -163,6 +201,7 @@ public sealed class StaticBatcher : IRenderObserver, IDisposable
 
     public void Draw(LitShader shader, in ViewMatrices view, MeshLibrary library, ContactShadows shadows)
     {
+        if (bakeEveryLevel) BakeEveryLevel(library);
         // Nearest cells first, so what they hide is rejected by depth before it is shaded.
         visible.Clear();
         foreach (var chunk in chunks.Values)
