@@ -27,8 +27,12 @@ public sealed class StaticBatcher : IRenderObserver, IDisposable
     private readonly CellBakeScratch scratch = new();
     private RenderRegistry? registry;
     private int frame;
-    /// <summary>Set for a new world: its first draw bakes every cell at every level of detail.</summary>
+    /// <summary>Set for a new world: after its first draw, every cell is baked at every level of detail, a few cells a frame.</summary>
     private bool bakeEveryLevel;
+    private readonly List<StaticChunk> toBake = new();
+    private int nextToBake;
+    /// <summary>Cells baked at their other levels of detail per frame after a world's first: a millisecond or so, done in a few frames.</summary>
+    public const int CellsBakedPerFrame = 4;
 
     public StaticBatcher(float cellSize = DefaultCellSize) => CellSize = cellSize;
 
@@ -59,13 +63,22 @@ public sealed class StaticBatcher : IRenderObserver, IDisposable
     }
 
     /// <summary>
-    /// Bakes every level of detail of every cell of a new world on its first draw: a cell that comes into view, or nearer,
-    /// in the middle of play then draws what is ready instead of baking it with new buffers and lists.
+    /// Bakes every level of detail of the cells of a new world, a few a frame from its second frame on (the first draws only what
+    /// it shows, so the level appears as soon as before): a cell that comes into view, or nearer, in the middle of play then draws
+    /// what is ready instead of baking it with new buffers and lists.
     /// </summary>
     private void BakeEveryLevel(MeshLibrary library)
     {
-        bakeEveryLevel = false;
-        foreach (var chunk in chunks.Values) chunk.BakeEveryLevel(library, scratch);
+        if (bakeEveryLevel)
+        {
+            bakeEveryLevel = false;
+            toBake.Clear();
+            toBake.AddRange(chunks.Values);
+            nextToBake = 0;
+            return;
+        }
+        for (int n = 0; n < CellsBakedPerFrame && nextToBake < toBake.Count; n++) toBake[nextToBake++].BakeEveryLevel(library, scratch);
+        if (nextToBake == toBake.Count) { toBake.Clear(); nextToBake = 0; }
     }
 
     private void Attach(RenderRegistry world)
@@ -201,7 +214,7 @@ public sealed class StaticBatcher : IRenderObserver, IDisposable
 
     public void Draw(LitShader shader, in ViewMatrices view, MeshLibrary library, ContactShadows shadows)
     {
-        if (bakeEveryLevel) BakeEveryLevel(library);
+        if (nextToBake < toBake.Count) BakeEveryLevel(library);
         // Nearest cells first, so what they hide is rejected by depth before it is shaded.
         visible.Clear();
         foreach (var chunk in chunks.Values)
@@ -212,6 +225,7 @@ public sealed class StaticBatcher : IRenderObserver, IDisposable
         if (ranges) MeshBuffer.BeginRanges(shader.Material);
         foreach (var chunk in visible) calls += chunk.Draw(shader.Material, ranges, view, library, scratch, shadows, ref vertices);
         if (ranges) MeshBuffer.EndRanges();
+        if (bakeEveryLevel) BakeEveryLevel(library);
         DrawCalls = calls;
         DrawnVertices = vertices;
     }
@@ -222,6 +236,8 @@ public sealed class StaticBatcher : IRenderObserver, IDisposable
     {
         foreach (var chunk in chunks.Values) chunk.Dispose();
         chunks.Clear();
+        toBake.Clear();
+        nextToBake = 0;
         scratch.Clear();
         dirty.Clear();
         visible.Clear();
