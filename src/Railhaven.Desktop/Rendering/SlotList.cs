@@ -42,11 +42,11 @@ internal sealed class SlotList
         slot.Index[which] = -1;
     }
 
-    /// <summary>Makes room for <paramref name="more"/> slots beyond those held, so they join without the lists growing.</summary>
-    public void Reserve(int more)
+    /// <summary>Makes room for <paramref name="total"/> slots in all, so they join without the lists growing.</summary>
+    public void Reserve(int total)
     {
-        slots.EnsureCapacity(slots.Count + more);
-        renderers.EnsureCapacity(renderers.Count + more);
+        slots.EnsureCapacity(total);
+        renderers.EnsureCapacity(total);
     }
 
     public void Clear()

@@ -151,21 +151,24 @@ public sealed class StaticBatcher : IRenderObserver, IDisposable
 
     /// <summary>
     /// Makes room for renderers of the world that are hidden now and will join in play (a track to repair, a bridge to build):
-    /// a slot each, and a place in the cell a still one stands in, so their joining costs no memory. Call after the first update.
+    /// a slot each, and a place in the cell a still one stands in, so their joining costs no memory. Still renderers that wait to
+    /// rest get their place too, as they will merge where they stand. Call after the first update.
     /// </summary>
     public void Expect(IReadOnlyList<MeshRenderer> hidden)
     {
+        for (int i = 0; i < awake.Count; i++)
+            if (awake[i].Chunk == null) ChunkAt(awake[i].Renderer).Reserve(awake[i].Renderer);
         int more = 0;
         foreach (var renderer in hidden)
         {
             if (slots.ContainsKey(renderer)) continue;
             more++;
             free.Push(new RenderSlot());
-            if (renderer.IsStill) ChunkAt(renderer).Reserve(1);
+            if (renderer.IsStill) ChunkAt(renderer).Reserve(renderer);
         }
         slots.EnsureCapacity(slots.Count + more);
-        loose.Reserve(more);
-        awake.Reserve(more);
+        loose.Reserve(loose.Count + more);
+        awake.Reserve(awake.Count + more);
     }
 
     private void Unmerge(RenderSlot slot)

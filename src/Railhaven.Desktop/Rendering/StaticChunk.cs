@@ -17,6 +17,8 @@ public sealed class StaticChunk : IDisposable
     private readonly SlotList members = new(RenderSlot.InChunk);
     private readonly List<(Matrix4x4 World, float Radius)> casters = new();
     private Vector3 min, max;
+    /// <summary>Members (and contact shadows) room was made for beyond those held when the world was loaded.</summary>
+    private int expected, expectedCasters;
     private float typicalRadius;
 
     internal StaticChunk((int, int) key) => Key = key;
@@ -25,8 +27,12 @@ public sealed class StaticChunk : IDisposable
     public int Count => members.Count;
     internal bool Dirty;
 
-    /// <summary>Makes room for members that will join later (hidden now), so their joining does not grow the lists.</summary>
-    internal void Reserve(int more) => members.Reserve(more);
+    /// <summary>Makes room for a member that will join later (hidden now), so its joining does not grow the lists.</summary>
+    internal void Reserve(MeshRenderer renderer)
+    {
+        members.Reserve(members.Count + ++expected);
+        if (renderer.Motion == RenderMotion.Resting && DynamicPass.CastsContactShadow(renderer)) casters.EnsureCapacity(casters.Count + ++expectedCasters);
+    }
 
     internal void Add(RenderSlot slot)
     {
