@@ -2,8 +2,9 @@ namespace Railhaven.Desktop.Rendering;
 
 /// <summary>
 /// What every merged cell bakes with, kept by the batcher: the list of pieces being planned, the big meshes' ground patches and
-/// the buffers of cells that changed, refilled by the next bake of any cell that fits in one. Shared, the lists grow once to the
-/// biggest bake, and a harvested or regrown member rebakes its cell without a new buffer (new ones get a quarter more room than asked).
+/// the buffers a cell's bake left over or an emptied cell gave up, refilled by the next bake of any cell that fits in one. Shared,
+/// the lists grow once to the biggest bake, and a harvested or regrown member rebakes its cell without a new buffer (new ones get
+/// a quarter more room than asked).
 /// </summary>
 public sealed class CellBakeScratch : IDisposable
 {
@@ -26,15 +27,18 @@ public sealed class CellBakeScratch : IDisposable
     }
 
     /// <summary>The smallest spare buffer that holds so many vertices and indices, cleared, or null when none does.</summary>
-    public MeshBuffer? TakeSpare(int vertices, int indices)
+    public MeshBuffer? TakeSpare(int vertices, int indices) => TakeFitting(spare, vertices, indices);
+
+    /// <summary>Takes out of <paramref name="buffers"/> the smallest that holds so many vertices and indices, cleared, or null when none does.</summary>
+    public static MeshBuffer? TakeFitting(List<MeshBuffer> buffers, int vertices, int indices)
     {
         int best = -1;
-        for (int i = 0; i < spare.Count; i++)
-            if (spare[i].VertexCapacity >= vertices && spare[i].IndexCapacity >= indices
-                && (best < 0 || spare[i].VertexCapacity < spare[best].VertexCapacity)) best = i;
+        for (int i = 0; i < buffers.Count; i++)
+            if (buffers[i].VertexCapacity >= vertices && buffers[i].IndexCapacity >= indices
+                && (best < 0 || buffers[i].VertexCapacity < buffers[best].VertexCapacity)) best = i;
         if (best < 0) return null;
-        var buffer = spare[best];
-        spare.RemoveAt(best);
+        var buffer = buffers[best];
+        buffers.RemoveAt(best);
         buffer.Clear();
         return buffer;
     }

@@ -42,6 +42,13 @@ internal sealed class SlotList
         slot.Index[which] = -1;
     }
 
+    /// <summary>Makes room for <paramref name="total"/> slots in all, so they join without the lists growing.</summary>
+    public void Reserve(int total)
+    {
+        slots.EnsureCapacity(total);
+        renderers.EnsureCapacity(total);
+    }
+
     public void Clear()
     {
         foreach (var slot in slots) slot.Index[which] = -1;

@@ -27,6 +27,12 @@ public sealed class StaticBatcher : IRenderObserver, IDisposable
     private readonly CellBakeScratch scratch = new();
     private RenderRegistry? registry;
     private int frame;
+    /// <summary>Set for a new world: after its first draw, every cell is baked at every level of detail, a few cells a frame.</summary>
+    private bool bakeEveryLevel;
+    private readonly List<StaticChunk> toBake = new();
+    private int nextToBake;
+    /// <summary>Cells baked at their other levels of detail per frame after a world's first: a millisecond or so, done in a few frames.</summary>
+    public const int CellsBakedPerFrame = 4;
 
     public StaticBatcher(float cellSize = DefaultCellSize) => CellSize = cellSize;
 
@@ -56,12 +62,32 @@ public sealed class StaticBatcher : IRenderObserver, IDisposable
         dirty.Clear();
     }
 
+    /// <summary>
+    /// Bakes every level of detail of the cells of a new world, a few a frame from its second frame on (the first draws only what
+    /// it shows, so the level appears as soon as before): a cell that comes into view, or nearer, in the middle of play then draws
+    /// what is ready instead of baking it with new buffers and lists.
+    /// </summary>
+    private void BakeEveryLevel(MeshLibrary library)
+    {
+        if (bakeEveryLevel)
+        {
+            bakeEveryLevel = false;
+            toBake.Clear();
+            toBake.AddRange(chunks.Values);
+            nextToBake = 0;
+            return;
+        }
+        for (int n = 0; n < CellsBakedPerFrame && nextToBake < toBake.Count; n++) toBake[nextToBake++].BakeEveryLevel(library, scratch);
+        if (nextToBake == toBake.Count) { toBake.Clear(); nextToBake = 0; }
+    }
+
     private void Attach(RenderRegistry world)
     {
         if (registry != null && ReferenceEquals(registry.Observer, this)) registry.Observer = null;
         Clear();
         registry = world;
         world.Observer = this;
+        bakeEveryLevel = true;
     }
 
     public void Joined(MeshRenderer renderer)
@@ -109,12 +135,40 @@ public sealed class StaticBatcher : IRenderObserver, IDisposable
 
     private void Merge(RenderSlot slot)
     {
-        var p = slot.Renderer.Transform.Position;
-        var key = ((int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Z / CellSize));
-        if (!chunks.TryGetValue(key, out var chunk)) chunks[key] = chunk = new StaticChunk(key);
+        var chunk = ChunkAt(slot.Renderer);
         chunk.Add(slot);
         MergedCount++;
         MarkDirty(chunk);
+    }
+
+    private StaticChunk ChunkAt(MeshRenderer renderer)
+    {
+        var p = renderer.Transform.Position;
+        var key = ((int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Z / CellSize));
+        if (!chunks.TryGetValue(key, out var chunk)) chunks[key] = chunk = new StaticChunk(key);
+        return chunk;
+    }
+
+    /// <summary>
+    /// Makes room for renderers of the world that are hidden now and will join in play (a track to repair, a bridge to build):
+    /// a slot each, and a place in the cell a still one stands in, so their joining costs no memory. Still renderers that wait to
+    /// rest get their place too, as they will merge where they stand. Call after the first update.
+    /// </summary>
+    public void Expect(IReadOnlyList<MeshRenderer> hidden)
+    {
+        for (int i = 0; i < awake.Count; i++)
+            if (awake[i].Chunk == null) ChunkAt(awake[i].Renderer).Reserve(awake[i].Renderer);
+        int more = 0;
+        foreach (var renderer in hidden)
+        {
+            if (slots.ContainsKey(renderer)) continue;
+            more++;
+            free.Push(new RenderSlot());
+            if (renderer.IsStill) ChunkAt(renderer).Reserve(renderer);
+        }
+        slots.EnsureCapacity(slots.Count + more);
+        loose.Reserve(loose.Count + more);
+        awake.Reserve(awake.Count + more);
     }
 
     private void Unmerge(RenderSlot slot)
@@ -141,7 +195,7 @@ public sealed class StaticBatcher : IRenderObserver, IDisposable
             chunks.Remove(chunk.Key);
             return;
         }
-        chunk.Refresh(library, scratch);
+        chunk.Refresh(library);
         Rebuilds++;
     }
 
@@ -163,6 +217,7 @@ public sealed class StaticBatcher : IRenderObserver, IDisposable
 
     public void Draw(LitShader shader, in ViewMatrices view, MeshLibrary library, ContactShadows shadows)
     {
+        if (nextToBake < toBake.Count) BakeEveryLevel(library);
         // Nearest cells first, so what they hide is rejected by depth before it is shaded.
         visible.Clear();
         foreach (var chunk in chunks.Values)
@@ -173,6 +228,7 @@ public sealed class StaticBatcher : IRenderObserver, IDisposable
         if (ranges) MeshBuffer.BeginRanges(shader.Material);
         foreach (var chunk in visible) calls += chunk.Draw(shader.Material, ranges, view, library, scratch, shadows, ref vertices);
         if (ranges) MeshBuffer.EndRanges();
+        if (bakeEveryLevel) BakeEveryLevel(library);
         DrawCalls = calls;
         DrawnVertices = vertices;
     }
@@ -183,6 +239,8 @@ public sealed class StaticBatcher : IRenderObserver, IDisposable
     {
         foreach (var chunk in chunks.Values) chunk.Dispose();
         chunks.Clear();
+        toBake.Clear();
+        nextToBake = 0;
         scratch.Clear();
         dirty.Clear();
         visible.Clear();

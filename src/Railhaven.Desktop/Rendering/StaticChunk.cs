@@ -6,9 +6,9 @@ using Railhaven.Engine;
 namespace Railhaven.Desktop.Rendering;
 
 /// <summary>
-/// The merged renderers of one ground cell, baked into world-space meshes once per level of detail as the
-/// camera's distance asks for it. The batcher tells it when its members change; until then drawing it
-/// costs a cull test and a draw call or two.
+/// The merged renderers of one ground cell, baked into world-space meshes once per level of detail: every level on the
+/// world's first draw, and after a change again as the camera's distance asks for each, into the level's own buffers from
+/// before. The batcher tells it when its members change; until then drawing it costs a cull test and a draw call or two.
 /// </summary>
 public sealed class StaticChunk : IDisposable
 {
@@ -17,6 +17,8 @@ public sealed class StaticChunk : IDisposable
     private readonly SlotList members = new(RenderSlot.InChunk);
     private readonly List<(Matrix4x4 World, float Radius)> casters = new();
     private Vector3 min, max;
+    /// <summary>Members (and contact shadows) room was made for beyond those held when the world was loaded.</summary>
+    private int expected, expectedCasters;
     private float typicalRadius;
 
     internal StaticChunk((int, int) key) => Key = key;
@@ -24,6 +26,13 @@ public sealed class StaticChunk : IDisposable
     public (int, int) Key { get; }
     public int Count => members.Count;
     internal bool Dirty;
+
+    /// <summary>Makes room for a member that will join later (hidden now), so its joining does not grow the lists.</summary>
+    internal void Reserve(MeshRenderer renderer)
+    {
+        members.Reserve(members.Count + ++expected);
+        if (renderer.Motion == RenderMotion.Resting && DynamicPass.CastsContactShadow(renderer)) casters.EnsureCapacity(casters.Count + ++expectedCasters);
+    }
 
     internal void Add(RenderSlot slot)
     {
@@ -38,9 +47,9 @@ public sealed class StaticChunk : IDisposable
     }
 
     /// <summary>Forgets the baked meshes and measures the members again (called once after they changed).</summary>
-    public void Refresh(MeshLibrary library, CellBakeScratch scratch)
+    public void Refresh(MeshLibrary library)
     {
-        GiveBackBuffers(scratch);
+        foreach (var baked in levels) baked.Forget();
         MeasureBounds(library);
     }
 
@@ -96,6 +105,13 @@ public sealed class StaticChunk : IDisposable
         return calls;
     }
 
+    /// <summary>Bakes each level of detail not yet baked.</summary>
+    public void BakeEveryLevel(MeshLibrary library, CellBakeScratch scratch)
+    {
+        for (int detail = 0; detail < levels.Length; detail++)
+            if (levels[detail].Stale) Bake(levels[detail], library, detail, scratch);
+    }
+
     private static int DrawWhole(BakedCell baked, Material material, ref int vertices)
     {
         foreach (var mesh in baked.Buffers)
@@ -128,22 +144,39 @@ public sealed class StaticChunk : IDisposable
     /// <summary>One level of detail of the chunk: its buffers and where each member (or patch of a big one) lies in them.</summary>
     private sealed class BakedCell
     {
-        public readonly List<MeshBuffer> Buffers = new();
+        // Room for a few buffers in each list from the start: they trade places on every change, and a cell rarely needs more.
+        public List<MeshBuffer> Buffers = new(4);
+        /// <summary>
+        /// The buffers of the last bake, kept for this level's next one: a member more or less still fits them (they have a quarter
+        /// more room than asked), so a cell that changes bakes again without a new buffer. What the next bake leaves goes to the scratch.
+        /// </summary>
+        public List<MeshBuffer> Previous = new(4);
         public readonly List<Piece> Pieces = new();
-        /// <summary>Set when the members changed; the lists are kept and refilled, the buffers go back to the scratch for any bake.</summary>
+        /// <summary>Set when the members changed; the lists are kept and refilled.</summary>
         public bool Stale = true;
 
-        public void Forget(CellBakeScratch scratch)
+        public void Forget()
         {
-            scratch.GiveBack(Buffers);
+            // The two lists trade places rather than copy, so neither has to grow.
+            if (Previous.Count == 0) (Buffers, Previous) = (Previous, Buffers);
+            else Previous.AddRange(Buffers);
+            Buffers.Clear();
             Pieces.Clear();
             Stale = true;
+        }
+
+        public void GiveBack(CellBakeScratch scratch)
+        {
+            Forget();
+            scratch.GiveBack(Previous);
         }
 
         public void Dispose()
         {
             foreach (var mesh in Buffers) mesh.Dispose();
+            foreach (var mesh in Previous) mesh.Dispose();
             Buffers.Clear();
+            Previous.Clear();
             Pieces.Clear();
         }
     }
@@ -168,6 +201,7 @@ public sealed class StaticChunk : IDisposable
         if (baked.Pieces.Capacity < count) baked.Pieces.Capacity = count + count / 4 + 4;
         int i = 0;
         while (i < scratch.Parts.Count) i = BakeFrom(i, baked, scratch);
+        scratch.GiveBack(baked.Previous);
     }
 
     /// <summary>
@@ -219,15 +253,17 @@ public sealed class StaticChunk : IDisposable
     private static readonly Comparison<Part> ByGround = (a, b) => a.GroundKey.CompareTo(b.GroundKey);
 
     /// <summary>
-    /// Bakes parts (in ground order) from <paramref name="first"/> on into one buffer, as many as it can hold: a spare one that
-    /// fits them, else a new one with room to grow. Returns the first part left over.
+    /// Bakes parts (in ground order) from <paramref name="first"/> on into one buffer, as many as it can hold. Returns the first
+    /// part left over.
     /// </summary>
     private static int BakeFrom(int first, BakedCell into, CellBakeScratch scratch)
     {
         var parts = scratch.Parts;
         int end = Fill(parts, first, out int vertices, out int indices);
         if (vertices == 0) return Math.Max(end, first + 1);
-        var buffer = scratch.TakeSpare(vertices, indices) ?? new MeshBuffer(vertices + vertices / 4, indices + indices / 4, dynamic: false);
+        // This level's own buffers from before a change first, then any spare that fits, else a new one with room to grow.
+        var buffer = CellBakeScratch.TakeFitting(into.Previous, vertices, indices) ?? scratch.TakeSpare(vertices, indices)
+            ?? new MeshBuffer(vertices + vertices / 4, indices + indices / 4, dynamic: false);
         for (int i = first; i < end; i++)
         {
             var part = parts[i];
@@ -254,7 +290,7 @@ public sealed class StaticChunk : IDisposable
     /// <summary>Hands the baked buffers to the scratch for other bakes (the cell bakes again when next drawn).</summary>
     public void GiveBackBuffers(CellBakeScratch scratch)
     {
-        foreach (var baked in levels) baked.Forget(scratch);
+        foreach (var baked in levels) baked.GiveBack(scratch);
     }
 
     public void Dispose()

@@ -12,7 +12,7 @@ public sealed class TextBytes
     private byte[] buffer = new byte[256];
 
     /// <summary>The bytes of <paramref name="text"/> and its terminating zero; valid until the next call.</summary>
-    public ReadOnlySpan<byte> For(string text)
+    public ReadOnlySpan<byte> For(ReadOnlySpan<char> text)
     {
         int most = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
         if (buffer.Length < most) buffer = new byte[Math.Max(most, buffer.Length * 2)];

@@ -50,12 +50,12 @@ public sealed class UIPass : IDisposable
             }
             float size = piece.FontSize * item.Scale;
             var color = (piece.Color * item.Modulate).ToRaylib();
-            DrawText(fonts.Get(piece.Bold), piece.Text, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), size, color);
+            DrawText(fonts.Get(piece.Bold), layout.TextOf(piece), new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), size, color);
         }
     }
 
     /// <summary>Raylib's text call with the bytes written into a reused buffer (its string overload makes new ones on every call).</summary>
-    private unsafe void DrawText(Font font, string text, Vector2 at, float size, Raylib_cs.Color color)
+    private unsafe void DrawText(Font font, ReadOnlySpan<char> text, Vector2 at, float size, Raylib_cs.Color color)
     {
         fixed (byte* bytes = texts.For(text))
             Raylib.DrawTextEx(font, (sbyte*)bytes, at, size, size * FontMeasurer.SpacingFactor, color);

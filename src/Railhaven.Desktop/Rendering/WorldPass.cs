@@ -17,11 +17,14 @@ public sealed class WorldPass : IDisposable
     private readonly EffectsPass effects = new();
     private readonly DynamicPass dynamics;
     private RenderRegistry? prepared;
+    private readonly TemplateMeshes templates = new();
+    private readonly Action<ProceduralMesh> convert;
 
     public WorldPass(float cellSize = StaticBatcher.DefaultCellSize)
     {
         statics = new StaticBatcher(cellSize);
         dynamics = new DynamicPass(library);
+        convert = mesh => library.For(mesh);
     }
 
     public bool ShaderIsFallback => shader.IsFallback;
@@ -38,8 +41,8 @@ public sealed class WorldPass : IDisposable
         // Fog that ends in the horizon's own colour hides what lies past it: it is not drawn at all.
         float fogEnd = settings.FogColor == settings.Sky.Horizon && settings.FogEnd > settings.FogStart ? settings.FogEnd : float.PositiveInfinity;
         var view = new ViewMatrices(camera, height <= 0 ? 1f : (float)width / height, fogEnd);
-        if (!ReferenceEquals(registry, prepared)) PrepareMeshes(world, registry);
         statics.Update(registry, library);
+        if (!ReferenceEquals(registry, prepared)) PrepareMeshes(world, registry);
         shadows.Clear(world);
         dynamics.Gather(statics.Loose, view, shadows);
 
@@ -56,14 +59,22 @@ public sealed class WorldPass : IDisposable
 
     /// <summary>
     /// Converts the meshes of every renderer a new world holds, hidden ones too (a repaired track, a bridge still to be built),
-    /// on its first frame: later, showing one costs neither a conversion nor its memory in the middle of play.
+    /// and of the templates its components will copy (a node's drop), on its first frame: later, showing one costs neither a
+    /// conversion nor its memory in the middle of play; the still world makes room for the hidden ones.
     /// </summary>
     private void PrepareMeshes(World world, RenderRegistry registry)
     {
         prepared = registry;
+        var hidden = new List<MeshRenderer>();
         foreach (var obj in world.AllObjects())
             foreach (var component in obj.Components)
-                if (component is MeshRenderer { Mesh: { } mesh }) library.For(mesh);
+                if (component is MeshRenderer renderer)
+                {
+                    if (renderer.Mesh is { } mesh) library.For(mesh);
+                    if (!renderer.IsActiveAndEnabled) hidden.Add(renderer);
+                }
+        statics.Expect(hidden);
+        templates.Find(world.AllObjects(), convert);
     }
 
     /// <summary>Like Raylib's BeginMode3D, but with our own matrices (Raylib wants them transposed).</summary>

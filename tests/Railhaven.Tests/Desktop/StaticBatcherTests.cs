@@ -140,4 +140,42 @@ public sealed class StaticBatcherTests
         Assert.Same(f.Batcher, other.Service<RenderRegistry>().Observer);
         Assert.Null(f.World.Service<RenderRegistry>().Observer);
     }
+
+    [Theory]
+    [InlineData(RenderMotion.Static)]
+    [InlineData(RenderMotion.Resting)]
+    public void Renderers_hidden_at_load_join_the_still_world_without_growing_its_lists(RenderMotion motion)
+    {
+        using var f = new Fixture(RenderMotion.Static);
+        // Shown ones and hidden ones (a track still to repair) over a few cells.
+        var hidden = new List<MeshRenderer>();
+        for (int i = 0; i < 40; i++)
+        {
+            var obj = new SceneObject("Piece " + i);
+            obj.Transform.Position = new Vector3(i % 4 * StaticBatcher.DefaultCellSize + 1, 0, i / 10 * 2f);
+            var r = MeshRenderer.Add(obj, PrimitiveShape.Box, Color.White);
+            r.Motion = motion;
+            if (i % 5 != 0)
+            {
+                obj.SetActive(false);
+                hidden.Add(r);
+            }
+        }
+        f.Step(1);
+        f.Batcher.Expect(hidden);
+        f.Step(StaticBatcher.RestFrames); // the shown ones that wait to rest merge
+
+        // The registry's own part of showing one is the engine's; the batcher hears each as the registry would tell it.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var r in hidden)
+        {
+            f.Batcher.Joined(r);
+            f.Step(1);
+        }
+        f.Step(StaticBatcher.RestFrames);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(1 + 40, f.Batcher.MergedCount);
+        Assert.Equal(0, allocated);
+    }
 }

@@ -13,7 +13,7 @@ namespace Railhaven.Engine;
 /// </summary>
 public sealed class RichTextParser
 {
-    private readonly string source;
+    private string source = "";
     private readonly StringBuilder plain = new();
     private readonly List<TextRun> runs = new();
     private readonly List<Color> colors = new();
@@ -22,7 +22,20 @@ public sealed class RichTextParser
     private int runStart;
     private int warnings;
 
-    private RichTextParser(string source) => this.source = source;
+    /// <summary>One parser per thread, its lists reused by every parse.</summary>
+    [ThreadStatic] private static RichTextParser? shared;
+
+    private RichTextParser() { }
+
+    private void Start(string text)
+    {
+        source = text;
+        plain.Clear();
+        runs.Clear();
+        colors.Clear();
+        sizes.Clear();
+        boldDepth = runStart = warnings = 0;
+    }
 
     /// <summary>
     /// Texts without tags, by the string itself: a counter cycling through the same number texts parses each once.
@@ -33,17 +46,38 @@ public sealed class RichTextParser
     public static RichText Parse(string? source, bool richText = true)
     {
         source ??= "";
-        if (!richText || source.IndexOf('<') < 0) return PlainTexts.GetValue(source, PlainText);
-        var parser = new RichTextParser(source);
+        return IsPlain(source, richText) ? PlainTexts.GetValue(source, PlainText) : ParseTags(source);
+    }
+
+    /// <summary>
+    /// Like <see cref="Parse"/>, but a text without tags is written into <paramref name="plainStore"/> (its owner's, refilled on
+    /// every change), so a counter that shows a new number costs no memory.
+    /// </summary>
+    internal static RichText Parse(string? source, bool richText, RichText plainStore)
+    {
+        source ??= "";
+        if (!IsPlain(source, richText)) return ParseTags(source);
+        plainStore.SetPlain(source);
+        return plainStore;
+    }
+
+    private static bool IsPlain(string source, bool richText) => !richText || source.IndexOf('<') < 0;
+
+    private static RichText ParseTags(string source)
+    {
+        var parser = shared ??= new RichTextParser();
+        parser.Start(source);
         parser.Run();
-        return new RichText(source, parser.plain.ToString(), parser.runs, parser.warnings);
+        var result = new RichText(source, parser.plain.ToString(), parser.runs.ToArray(), parser.warnings);
+        parser.Start("");
+        return result;
     }
 
     private static RichText PlainText(string source)
     {
-        string plain = source.Replace("\r", "", StringComparison.Ordinal);
-        var runs = plain.Length == 0 ? Array.Empty<TextRun>() : new[] { new TextRun(TextRunKind.Text, 0, plain.Length, false, Color.White, 0f, 1f, false) };
-        return new RichText(source, plain, runs, 0);
+        var result = new RichText();
+        result.SetPlain(source);
+        return result;
     }
 
     private void Run()
@@ -71,7 +105,7 @@ public sealed class RichTextParser
         int close = source.IndexOf('>', at + 1);
         int open = source.IndexOf('<', at + 1);
         if (close < 0 || (open >= 0 && open < close)) return Warn("a tag is not closed with '>'");
-        string tag = source.Substring(at + 1, close - at - 1).Trim();
+        var tag = source.AsSpan(at + 1, close - at - 1).Trim();
         next = close + 1;
         string? problem = Apply(tag, at, close + 1 - at);
         return problem == null || Warn(problem);
@@ -84,36 +118,59 @@ public sealed class RichTextParser
         return false;
     }
 
-    /// <summary>Applies one tag; returns what is wrong with it, or null.</summary>
-    private string? Apply(string tag, int at, int length)
+    /// <summary>Applies one tag; returns what is wrong with it, or null. Read in place: only a bad tag makes a string (its warning).</summary>
+    private string? Apply(ReadOnlySpan<char> tag, int at, int length)
     {
         int eq = tag.IndexOf('=');
-        string name = (eq < 0 ? tag : tag[..eq]).Trim().ToLowerInvariant();
-        string value = eq < 0 ? "" : Unquote(tag[(eq + 1)..]);
-        switch (name)
+        var name = (eq < 0 ? tag : tag[..eq]).Trim();
+        var value = eq < 0 ? ReadOnlySpan<char>.Empty : Unquote(tag[(eq + 1)..]);
+        if (Is(name, "b")) { FlushText(); boldDepth++; }
+        else if (Is(name, "/b"))
         {
-            case "b": return Style(() => boldDepth++);
-            case "/b": return boldDepth > 0 ? Style(() => boldDepth--) : "</b> without <b>";
-            case "br": return Style(() => plain.Append('\n'));
-            case "color": return TryParseColor(value, out var color) ? Style(() => colors.Add(color)) : $"\"{value}\" is not a colour";
-            case "/color": return colors.Count > 0 ? Style(() => colors.RemoveAt(colors.Count - 1)) : "</color> without <color>";
-            case "size": return TryParseSize(value, out var size) ? Style(() => sizes.Add(size)) : $"\"{value}\" is not a size";
-            case "/size": return sizes.Count > 0 ? Style(() => sizes.RemoveAt(sizes.Count - 1)) : "</size> without <size>";
-            case "sprite" or "sprite index": return AddSprite(value, null, at, length);
-            case "sprite name": return value.Length > 0 ? AddSprite(null, value, at, length) : "a sprite tag names no sprite";
-            default: return $"<{tag}> is not a known tag";
+            if (boldDepth == 0) return "</b> without <b>";
+            FlushText();
+            boldDepth--;
         }
-    }
-
-    private string? Style(Action change)
-    {
-        FlushText();
-        change();
+        else if (Is(name, "br"))
+        {
+            // A line break inside the run, as a typed one is: the layout breaks lines at the runs' own characters.
+            plain.Append('\n');
+            return null;
+        }
+        else if (Is(name, "color"))
+        {
+            if (!TryParseColor(value, out var color)) return $"\"{value}\" is not a colour";
+            FlushText();
+            colors.Add(color);
+        }
+        else if (Is(name, "/color"))
+        {
+            if (colors.Count == 0) return "</color> without <color>";
+            FlushText();
+            colors.RemoveAt(colors.Count - 1);
+        }
+        else if (Is(name, "size"))
+        {
+            if (!TryParseSize(value, out var size)) return $"\"{value}\" is not a size";
+            FlushText();
+            sizes.Add(size);
+        }
+        else if (Is(name, "/size"))
+        {
+            if (sizes.Count == 0) return "</size> without <size>";
+            FlushText();
+            sizes.RemoveAt(sizes.Count - 1);
+        }
+        else if (Is(name, "sprite") || Is(name, "sprite index")) return AddSprite(value, null, at, length);
+        else if (Is(name, "sprite name")) return value.Length > 0 ? AddSprite(value, value.ToString(), at, length) : "a sprite tag names no sprite";
+        else return $"<{tag}> is not a known tag";
         runStart = plain.Length;
         return null;
     }
 
-    private string? AddSprite(string? index, string? spriteName, int at, int length)
+    private static bool Is(ReadOnlySpan<char> name, string tag) => name.Equals(tag, StringComparison.OrdinalIgnoreCase);
+
+    private string? AddSprite(ReadOnlySpan<char> index, string? spriteName, int at, int length)
     {
         int number = -1;
         if (spriteName == null && (!int.TryParse(index, NumberStyles.None, CultureInfo.InvariantCulture, out number) || number < 0))
@@ -137,13 +194,13 @@ public sealed class RichTextParser
 
     private (float, float) CurrentSize => sizes.Count > 0 ? sizes[^1] : (0f, 1f);
 
-    private static string Unquote(string v)
+    private static ReadOnlySpan<char> Unquote(ReadOnlySpan<char> v)
     {
         v = v.Trim();
         return v.Length >= 2 && (v[0] == '"' || v[0] == '\'') && v[^1] == v[0] ? v[1..^1] : v;
     }
 
-    private static bool TryParseSize(string v, out (float Absolute, float Factor) size)
+    private static bool TryParseSize(ReadOnlySpan<char> v, out (float Absolute, float Factor) size)
     {
         size = default;
         bool percent = v.EndsWith('%');
@@ -153,22 +210,19 @@ public sealed class RichTextParser
     }
 
     /// <summary>"#RRGGBB", "#RRGGBBAA" or one of a few colour names.</summary>
-    public static bool TryParseColor(string v, out Color color)
+    public static bool TryParseColor(ReadOnlySpan<char> v, out Color color)
     {
         color = Color.White;
-        switch (v.ToLowerInvariant())
-        {
-            case "white": return true;
-            case "black": color = Color.Black; return true;
-            case "red": color = Color.Red; return true;
-            case "green": color = Color.Green; return true;
-            case "blue": color = new Color(0, 0, 1); return true;
-            case "yellow": color = Color.Yellow; return true;
-            case "orange": color = new Color(1, 0.5f, 0); return true;
-            case "grey" or "gray": color = Color.Gray; return true;
-        }
+        if (Is(v, "white")) return true;
+        if (Is(v, "black")) { color = Color.Black; return true; }
+        if (Is(v, "red")) { color = Color.Red; return true; }
+        if (Is(v, "green")) { color = Color.Green; return true; }
+        if (Is(v, "blue")) { color = new Color(0, 0, 1); return true; }
+        if (Is(v, "yellow")) { color = Color.Yellow; return true; }
+        if (Is(v, "orange")) { color = new Color(1, 0.5f, 0); return true; }
+        if (Is(v, "grey") || Is(v, "gray")) { color = Color.Gray; return true; }
         if (v.Length is not (7 or 9) || v[0] != '#') return false;
-        if (!uint.TryParse(v.AsSpan(1), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out uint x)) return false;
+        if (!uint.TryParse(v[1..], NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out uint x)) return false;
         if (v.Length == 7) x = (x << 8) | 0xFF;
         color = new Color(((x >> 24) & 0xFF) / 255f, ((x >> 16) & 0xFF) / 255f, ((x >> 8) & 0xFF) / 255f, (x & 0xFF) / 255f);
         return true;

@@ -39,10 +39,15 @@ public sealed class TextLayoutBuilder
 
     private TextLayoutBuilder() { }
 
-    public static TextLayout Build(RichText text, TextLayoutSettings settings, ITextMeasurer measurer, SpriteAtlas? atlas)
+    public static TextLayout Build(RichText text, TextLayoutSettings settings, ITextMeasurer measurer, SpriteAtlas? atlas) =>
+        Build(text, settings, measurer, atlas, new TextLayout());
+
+    /// <summary>Lays the text out again into <paramref name="into"/>, reusing its lists; returns it.</summary>
+    public static TextLayout Build(RichText text, TextLayoutSettings settings, ITextMeasurer measurer, SpriteAtlas? atlas, TextLayout into)
     {
         var builder = shared ??= new TextLayoutBuilder();
-        return builder.Place(builder.BreakAtFittingSize(text, settings, measurer, atlas));
+        builder.Place(builder.BreakAtFittingSize(text, settings, measurer, atlas), into);
+        return into;
     }
 
     /// <summary>
@@ -129,8 +134,11 @@ public sealed class TextLayoutBuilder
     private void BreakLines(float baseSize)
     {
         NewLine();
-        foreach (var run in text.Runs)
+        // By index: the runs are an interface, whose enumerator would be a new object on every layout.
+        var runs = text.Runs;
+        for (int i = 0; i < runs.Count; i++)
         {
+            var run = runs[i];
             float size = run.SizeFor(baseSize);
             bool bold = settings.Bold || run.Bold;
             var color = run.HasColor ? run.Color : settings.Color;
@@ -222,9 +230,9 @@ public sealed class TextLayoutBuilder
 
     private float LineHeight(Line line, float baseSize) => MaxSize(line, baseSize) * MathF.Max(0.1f, settings.LineSpacing);
 
-    private TextLayout Place(float baseSize)
+    private void Place(float baseSize, TextLayout into)
     {
-        var pieces = new List<TextPiece>();
+        into.Clear();
         var extent = Extent(baseSize);
         float total = extent.Y;
         float y = (settings.Box.Y - total) * Fraction(settings.VerticalAlignment);
@@ -235,35 +243,38 @@ public sealed class TextLayoutBuilder
             float baseline = y + (height - max) * 0.5f + max;
             foreach (var f in line.Fragments)
             {
-                AddPiece(pieces, f, new Vector2(x, baseline - f.Size));
+                AddPiece(into, f, new Vector2(x, baseline - f.Size));
                 x += f.Width;
             }
             y += height;
         }
-        return new TextLayout(pieces, extent, baseSize, lines.Count, missingSprites);
+        into.Size = extent;
+        into.FontSize = baseSize;
+        into.LineCount = lines.Count;
+        into.MissingSprites = missingSprites;
     }
 
     /// <summary>Adds a piece, or lengthens the previous one when the fragment continues it in the same style.</summary>
-    private static void AddPiece(List<TextPiece> pieces, in Fragment f, Vector2 position)
+    private static void AddPiece(TextLayout into, in Fragment f, Vector2 position)
     {
         if (f.Kind == TextRunKind.Sprite)
         {
-            pieces.Add(new TextPiece(TextRunKind.Sprite, "", f.Sprite, position, new Vector2(f.Size, f.Size), f.Size, f.Color, f.Bold));
+            into.AddIcon(f.Sprite, position, f.Size, f.Color, f.Bold);
             return;
         }
-        string piece = f.Str.Substring(f.Start, f.Length);
-        if (pieces.Count > 0)
+        var chars = f.Str.AsSpan(f.Start, f.Length);
+        if (into.PieceCount > 0)
         {
-            var last = pieces[^1];
+            var last = into.LastPiece;
             bool continues = last.Kind == TextRunKind.Text && last.FontSize == f.Size && last.Bold == f.Bold && last.Color == f.Color
                 && MathF.Abs(last.Position.Y - position.Y) < Epsilon && MathF.Abs(last.Position.X + last.Size.X - position.X) < Epsilon;
             if (continues)
             {
-                pieces[^1] = last with { Text = last.Text + piece, Size = last.Size + new Vector2(f.Width, 0) };
+                into.ExtendLast(chars, f.Width);
                 return;
             }
         }
-        pieces.Add(new TextPiece(TextRunKind.Text, piece, null, position, new Vector2(f.Width, f.Size), f.Size, f.Color, f.Bold));
+        into.AddText(chars, position, new Vector2(f.Width, f.Size), f.Size, f.Color, f.Bold);
     }
 
     private static float Fraction(TextAlignment a) => a switch { TextAlignment.Center => 0.5f, TextAlignment.Right => 1f, _ => 0f };

@@ -5,7 +5,8 @@ namespace Railhaven.Engine;
 /// <summary>
 /// A text inside its rectangle: size in canvas units, colour, alignment, wrapping, rich-text tags and inline
 /// icons. The parse is kept until <see cref="Text"/> changes and the layout until the text, its box or a
-/// setting changes, so an unchanged text costs nothing per frame.
+/// setting changes, so an unchanged text costs nothing per frame; a changed one is laid out again into the
+/// same <see cref="TextLayout"/>, whose lists are kept, so once they have grown it costs no memory either.
 /// </summary>
 public sealed class UIText : UIGraphic
 {
@@ -27,6 +28,9 @@ public sealed class UIText : UIGraphic
 
     [NotCloned] private RichText? parsed;
     [NotCloned] private bool parsedRich;
+    /// <summary>Where a text without tags is parsed to, again on every change; <see cref="parses"/> tells the layout it changed.</summary>
+    [NotCloned] private RichText? plainParse;
+    [NotCloned] private int parses;
     [NotCloned] private TextLayout? layout;
     [NotCloned] private LayoutInputs layoutInputs;
     [NotCloned] private string? warnedFor;
@@ -34,7 +38,7 @@ public sealed class UIText : UIGraphic
     public UIText() => RaycastTarget = false;
 
     /// <summary>Record of what the cached layout was made from.</summary>
-    private readonly record struct LayoutInputs(RichText? Parsed, TextLayoutSettings Settings, ITextMeasurer? Measurer, SpriteAtlas? Atlas, int AtlasVersion);
+    private readonly record struct LayoutInputs(RichText? Parsed, int Parse, TextLayoutSettings Settings, ITextMeasurer? Measurer, SpriteAtlas? Atlas, int AtlasVersion);
 
     public string Text
     {
@@ -48,7 +52,7 @@ public sealed class UIText : UIGraphic
         }
     }
 
-    /// <summary>The text split into styled runs (parsed on first use after a change).</summary>
+    /// <summary>The text split into styled runs (parsed on first use after a change; a text without tags is parsed in place, so read it before changing the text).</summary>
     public RichText Parsed
     {
         get
@@ -56,24 +60,29 @@ public sealed class UIText : UIGraphic
             if (parsed == null || parsedRich != RichText)
             {
                 parsedRich = RichText;
-                parsed = RichTextParser.Parse(text, RichText);
+                parsed = RichTextParser.Parse(text, RichText, plainParse ??= new RichText());
+                parses++;
             }
             return parsed;
         }
     }
 
-    /// <summary>The layout inside a box of <paramref name="box"/> canvas units (the renderer passes the element's rect size).</summary>
+    /// <summary>
+    /// The layout inside a box of <paramref name="box"/> canvas units (the renderer passes the element's rect size). The text
+    /// keeps one layout and makes it again in place on a change: read it before changing the text.
+    /// </summary>
     public TextLayout GetLayout(Vector2 box)
     {
         var registry = SceneObject.World?.Service<UIRegistry>();
         var measurer = registry?.TextMeasurer ?? MonospaceTextMeasurer.Default;
         var atlas = Sprites ?? registry?.DefaultSprites;
-        var inputs = new LayoutInputs(Parsed, Settings(box), measurer, atlas, atlas?.Version ?? 0);
+        var parse = Parsed;
+        var inputs = new LayoutInputs(parse, parses, Settings(box), measurer, atlas, atlas?.Version ?? 0);
         if (layout != null && inputs == layoutInputs) return layout;
         layoutInputs = inputs;
-        layout = inputs.Parsed!.Plain.Length == 0 && inputs.Parsed.Runs.Count == 0
-            ? TextLayout.Empty
-            : TextLayoutBuilder.Build(inputs.Parsed, inputs.Settings, measurer, atlas);
+        layout ??= new TextLayout();
+        if (inputs.Parsed!.Plain.Length == 0 && inputs.Parsed.Runs.Count == 0) layout.Clear();
+        else TextLayoutBuilder.Build(inputs.Parsed, inputs.Settings, measurer, atlas, layout);
         WarnMissingSprites(layout);
         return layout;
     }

@@ -24,7 +24,10 @@ public sealed class InstantiatedUITests : UITestWorld
 
         Assert.Equal("Wood 3", label.Text);
         Assert.Same(originalLayout, label.GetLayout());
-        Assert.Equal("Stone 7", copyLabel.GetLayout().Pieces.Single().Text);
+        var copyLayout = copyLabel.GetLayout();
+        Assert.Equal("Stone 7", copyLayout.TextOf(copyLayout.Pieces.Single()).ToString());
+        // Layouts are made again in place: the copy must have its own, leaving the template's as it was.
+        Assert.Equal("Wood 3", originalLayout.TextOf(originalLayout.Pieces.Single()).ToString());
 
         Events.PointerDown(V(150, 250));
         Assert.True(copy.IsPressed);

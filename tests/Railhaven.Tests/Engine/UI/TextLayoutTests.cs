@@ -17,7 +17,7 @@ public sealed class TextLayoutTests : UITestWorld
         return text;
     }
 
-    private static string[] Texts(TextLayout layout) => layout.Pieces.Select(p => p.Kind == TextRunKind.Sprite ? "[icon]" : p.Text).ToArray();
+    private static string[] Texts(TextLayout layout) => layout.Pieces.Select(p => p.Kind == TextRunKind.Sprite ? "[icon]" : layout.TextOf(p).ToString()).ToArray();
 
     [Fact]
     public void Wraps_at_spaces_when_a_word_would_pass_the_width()
@@ -32,11 +32,17 @@ public sealed class TextLayoutTests : UITestWorld
         Assert.Equal(1, text.GetLayout(V(35, 100)).LineCount);
     }
 
-    [Fact]
-    public void Line_breaks_and_overlong_words_keep_their_lines()
+    [Theory]
+    [InlineData("x\nabcdefghij y", "x|abcdefghij|y", 3)]
+    [InlineData("x<br>abcdefghij y", "x|abcdefghij|y", 3)]
+    [InlineData("<b>x<br></b>abcdefghij y", "x|abcdefghij|y", 3)]
+    [InlineData("x<color=red><br>abcdefghij</color> y", "x|abcdefghij|y", 3)]
+    [InlineData("<br>x\nabcdefghij y", "x|abcdefghij|y", 4)] // the first line is empty
+    public void Line_breaks_and_overlong_words_keep_their_lines(string content, string pieces, int lines)
     {
-        var layout = NewText("x\nabcdefghij y").GetLayout(V(20, 100));
-        Assert.Equal(new[] { "x", "abcdefghij", "y" }, Texts(layout));
+        var layout = NewText(content).GetLayout(V(20, 100));
+        Assert.Equal(pieces.Split('|'), Texts(layout));
+        Assert.Equal(lines, layout.LineCount);
         Assert.Equal(50f, layout.Size.X); // the long word overflows rather than breaking
     }
 
@@ -106,15 +112,20 @@ public sealed class TextLayoutTests : UITestWorld
     public void Layout_is_kept_while_nothing_changes()
     {
         var text = NewText("hello world");
-        var first = text.GetLayout(V(100, 50));
-        Assert.Same(first, text.GetLayout(V(100, 50)));
+        var layout = text.GetLayout(V(100, 50));
+        int version = layout.Version;
+        text.GetLayout(V(100, 50));
+        Assert.Equal(version, layout.Version);
         text.FontSize = 12;
-        var second = text.GetLayout(V(100, 50));
-        Assert.NotSame(first, second);
+        text.GetLayout(V(100, 50));
+        Assert.Equal(version + 1, layout.Version);
         text.Text = "hello world";
-        Assert.Same(second, text.GetLayout(V(100, 50)));
+        text.GetLayout(V(100, 50));
+        Assert.Equal(version + 1, layout.Version);
         text.Color = Color.Red;
-        Assert.NotSame(second, text.GetLayout(V(100, 50)));
+        text.GetLayout(V(100, 50));
+        Assert.Equal(version + 2, layout.Version);
+        Assert.Same(layout, text.GetLayout(V(100, 50))); // made again in place, never a new one
     }
 
     [Fact]
@@ -123,6 +134,92 @@ public sealed class TextLayoutTests : UITestWorld
         var text = NewText("ab cd");
         Assert.Equal(new Vector2(25, 10), text.GetPreferredSize());
         Assert.Equal(new Vector2(10, 20), text.GetPreferredSize(maxWidth: 12));
+    }
+
+    /// <summary>What a text is set to, besides its own settings left at their defaults.</summary>
+    public sealed record Setup(string Content, float Width, float Height, float Size = 10f, bool Wrap = true, bool AutoSize = false,
+        TextAlignment Align = TextAlignment.Center, VerticalTextAlignment Vertical = VerticalTextAlignment.Middle, bool Bold = false);
+
+    /// <summary>
+    /// Longer and shorter, wrapped and not, rich and plain, icons found and missing, shrunk to fit, empty: one text steps through
+    /// them forwards and back, so each change meets lists left longer or shorter by the one before.
+    /// </summary>
+    private static readonly Setup[] Setups =
+    {
+        new("0", 90, 40),
+        new("12345", 90, 40, Align: TextAlignment.Right),
+        new("aaa bbb ccc ddd eee fff", 40, 200, Vertical: VerticalTextAlignment.Top),
+        new("-10", 90, 40, Size: 24),
+        new("<color=#FF0000>UP</color> <sprite=0>12<b>x</b>", 500, 100, Align: TextAlignment.Left),
+        new("", 90, 40),
+        new("HIRE\n<sprite=0>120", 120, 100),
+        new("a<sprite=3>b c", 500, 100), // an icon the list lacks shows as its tag
+        new("<size=200%>big</size> small words here", 40, 100, Bold: true),
+        new("aaaaaaaaaa", 100, 100, Size: 40, Wrap: false, AutoSize: true),
+        new("x\nabcdefghij y", 20, 100, Vertical: VerticalTextAlignment.Bottom),
+        new("one<br><size=50%>two</size><br>three", 300, 100),
+        new("a<color=white>b</color> c", 300, 40), // runs of the text's own colour join into one piece
+        new("20/20", 90, 40),
+        new("19/20", 90, 40), // only the characters change
+        new("9", 30, 40, Size: 60, AutoSize: true),
+    };
+
+    private static void Apply(UIText text, Setup s)
+    {
+        text.Text = s.Content;
+        text.FontSize = s.Size;
+        text.Wrap = s.Wrap;
+        text.AutoSize = s.AutoSize;
+        text.MinFontSize = 4f;
+        text.Alignment = s.Align;
+        text.VerticalAlignment = s.Vertical;
+        text.Bold = s.Bold;
+    }
+
+    /// <summary>Everything a layout draws, with each piece's characters read out (and where they lie, so a layout made again cannot creep along its buffer).</summary>
+    private static object Drawn(TextLayout layout) => (
+        layout.Size, layout.FontSize, layout.LineCount, layout.MissingSprites,
+        string.Join(" | ", layout.Pieces.Select(p => $"{p.Kind} '{layout.TextOf(p)}' @{p.TextStart} {p.Sprite?.Name} {p.Position} {p.Size} {p.FontSize} {p.Color} {p.Bold}")));
+
+    [Fact]
+    public void A_text_changed_in_place_lays_out_as_a_new_text_would()
+    {
+        Registry.DefaultSprites = new SpriteAtlas(new Sprite("coin"));
+        var changing = NewText("");
+        foreach (var setup in Setups.Concat(Setups.Reverse()))
+        {
+            Apply(changing, setup);
+            var fresh = NewText("");
+            Apply(fresh, setup);
+            var box = V(setup.Width, setup.Height);
+            Assert.Equal(Drawn(fresh.GetLayout(box)), Drawn(changing.GetLayout(box)));
+        }
+    }
+
+    [Fact]
+    public void A_text_that_keeps_changing_allocates_nothing_once_its_lists_have_grown()
+    {
+        var counter = NewText("");
+        var label = NewText("<color=#FF0000>-10</color> <b>gold</b>");
+        // Made beforehand, and each shown once: a number never seen before must cost nothing either.
+        string[] values = Enumerable.Range(0, 400).Select(i => (1000 + i * 37 % 9000).ToString()).ToArray();
+        int step = 0;
+        void Frame()
+        {
+            counter.Text = values[step];
+            counter.GetLayout(V(60 + step % 3 * 20, 40)); // a new text and, now and then, a new box
+            label.GetLayout(V(100 + step % 4 * 30, 80)); // a parsed rich text in a box that keeps changing
+            step++;
+        }
+        for (int i = 0; i < 40; i++) Frame(); // the lists grow once
+        long fewest = long.MaxValue;
+        for (int window = 0; window < 5; window++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 40; i++) Frame();
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, fewest);
     }
 
     [Theory]
