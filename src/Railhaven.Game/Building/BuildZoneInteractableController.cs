@@ -20,7 +20,6 @@ public abstract class BuildZoneInteractableController : BaseInteractableControll
     [NotCloned] private int[] lastPaidFrame = Array.Empty<int>();
     [NotCloned] private string[] owedTexts = Array.Empty<string>();
 
-    private static readonly NumberTexts OwedAmounts = new("{0}");
 
     /// <summary>The word on the zone's label.</summary>
     protected abstract string BuildWord { get; }
@@ -136,7 +135,7 @@ public abstract class BuildZoneInteractableController : BaseInteractableControll
     {
         if (owedTexts.Length != buildResourceCost.Length) owedTexts = new string[buildResourceCost.Length];
         for (int i = 0; i < owedTexts.Length; i++)
-            owedTexts[i] = buildResourceCost[i].amount > 0 ? OwedAmounts.Of(buildResourceCost[i].amount) : "";
+            owedTexts[i] = buildResourceCost[i].amount > 0 ? NumberTexts.Plain.Of(buildResourceCost[i].amount) : "";
         return owedTexts;
     }
 

@@ -88,14 +88,13 @@ public sealed partial class CollectablesManager
         return null;
     }
 
-    private static readonly NumberTexts SmallAmounts = new("{0}");
 
     /// <summary>
     /// Counters are shortened like every amount in the game ("1.5k"): the money manager's formatter. Amounts below
     /// a thousand are written out whole, so their texts are made once.
     /// </summary>
     private static string FormatAmount(int amount) =>
-        amount is >= 0 and < 1000 ? SmallAmounts.Of(amount) : MoneyManager.FormatStatic(amount, "N0");
+        amount is >= 0 and < 1000 ? NumberTexts.Plain.Of(amount) : MoneyManager.FormatStatic(amount, "N0");
 
     /// <summary>The counter a flying item of <paramref name="_resourceType"/> heads for: its own slot, else the first.</summary>
     public Transform? GetResourceCollectTarget(ResourceType _resourceType)

@@ -26,11 +26,10 @@ public sealed partial class CollectablesManager : MonoSingleton<CollectablesMana
     [NotCloned] public CollectablesBagModel? currentCollectablesBagModel;
     [NotCloned] private (int Carried, int Capacity)? shownBagFill;
     [NotCloned] private UIText? shownBagFillOn;
-    [NotCloned] private string?[]? fillTexts;
+    [NotCloned] private string[]? fillTexts;
     private const int MaxCachedCapacity = 4096;
     /// <summary>The entry being handed over by a deposit; the stock copies what it keeps.</summary>
     [NotCloned] private readonly ResourceStatsModel depositRecord = new();
-    private static readonly NumberTexts DepositTexts = new("+{0}");
     /// <summary>Where deposit effects turn to; the character when not set.</summary>
     public Transform? depositPoint;
     /// <summary>The divisor of the stored fill reported to the fuel storage wagon.</summary>
@@ -163,14 +162,18 @@ public sealed partial class CollectablesManager : MonoSingleton<CollectablesMana
     }
 
     /// <summary>
-    /// "7/20", made once per fill of the current capacity: the same string for the same fill lets the HUD keep
-    /// its measured layout, so harvesting and paying make no new texts.
+    /// "7/20", made for every fill at once when the capacity is first shown or changes, so harvesting and paying
+    /// make no new texts.
     /// </summary>
     private string FillText(int carried, int capacity)
     {
         if (carried < 0 || carried > capacity || capacity > MaxCachedCapacity) return string.Format(BagIndicatorFormat, carried, capacity);
-        if (fillTexts == null || fillTexts.Length != capacity + 1) fillTexts = new string?[capacity + 1];
-        return fillTexts[carried] ??= string.Format(BagIndicatorFormat, carried, capacity);
+        if (fillTexts == null || fillTexts.Length != capacity + 1)
+        {
+            fillTexts = new string[capacity + 1];
+            for (int i = 0; i <= capacity; i++) fillTexts[i] = string.Format(BagIndicatorFormat, i, capacity);
+        }
+        return fillTexts[carried];
     }
 
     private static void EvaluatePlayerBackpack()
@@ -204,7 +207,7 @@ public sealed partial class CollectablesManager : MonoSingleton<CollectablesMana
         {
             DidCollectResource(depositRecord);
             EffectsManager.instance.RequestEffect(EffectType.DepositResource, from, rotation,
-                GetResourceBaseColor(depositRecord.resourceVariation), DepositTexts.Of(depositRecord.amount));
+                GetResourceBaseColor(depositRecord.resourceVariation), NumberTexts.Plus.Of(depositRecord.amount));
         } while (bag.TakeOutNext(depositRecord));
         return true;
     }

@@ -125,7 +125,6 @@ public sealed class MoneyManager : MonoSingleton<MoneyManager>
 
     public string FormatEveryThirdPower(float target, string lowDecimalFormat) => Format(target, lowDecimalFormat, shortNotations);
 
-    private static readonly NumberTexts WholeAmounts = new("{0}");
 
     /// <summary>
     /// Shortens a number with a suffix per power of a thousand ("1.5k", "2.35M"); amounts below 1000,
@@ -136,7 +135,7 @@ public sealed class MoneyManager : MonoSingleton<MoneyManager>
     {
         // Whole amounts below a thousand are the counters' everyday texts: each is made once.
         if (target is >= 0f and < 1000f && !float.IsNegative(target) && target == MathF.Floor(target) && (target >= 100f || lowDecimalFormat == "N0"))
-            return WholeAmounts.Of((int)target);
+            return NumberTexts.Plain.Of((int)target);
         Span<char> buffer = stackalloc char[FormatBuffer];
         if (TryFormat(target, lowDecimalFormat, notations, buffer, out int length)) return new string(buffer[..length]);
         // Only a suffix or a format longer than the buffer gets here.

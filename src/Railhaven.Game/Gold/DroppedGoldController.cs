@@ -79,14 +79,13 @@ public sealed class DroppedGoldController : Component
         if (!SceneObject.ActiveInHierarchy) Collect(showText: false);
     }
 
-    private static readonly NumberTexts PlusAmounts = new("+{0}");
 
     /// <summary>"+25": whole values below a thousand come from made-once texts, as every payout respawns its pieces.</summary>
     private void SetValueText()
     {
         float value = currentItemModel?.goldValue ?? 0f;
         formattedStringValue = value >= 0f && value < NumberTexts.Cached && value == MathF.Floor(value)
-            ? PlusAmounts.Of((int)value)
+            ? NumberTexts.Plus.Of((int)value)
             : "+" + MoneyManager.FormatStatic(value, "N0");
     }
 

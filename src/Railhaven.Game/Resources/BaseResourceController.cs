@@ -190,7 +190,6 @@ public partial class BaseResourceController : Component
     private ResourceTypeVariationModel NodeVariation() => currentResourceModel?.resourceTypeVariation ?? new ResourceTypeVariationModel();
 
     private const float HitEffectDelay = 0.3f;
-    private static readonly NumberTexts YieldTexts = new("+{0}");
 
     /// <summary>
     /// A moment after a productive swing lands: the chips of the node's kind and the "+n" yield, at a point of the
@@ -207,6 +206,6 @@ public partial class BaseResourceController : Component
         if (pendingHitEffects == null || !pendingHitEffects.TryDequeue(out var hit)) return;
         var effects = EffectsManager.instance;
         effects.RequestEffect(hit.Chips, hit.At, Vector3.Zero);
-        effects.RequestEffect(EffectType.CollectItem, hit.At, Vector3.Zero, null, YieldTexts.Of(hit.Amount), -1f, null);
+        effects.RequestEffect(EffectType.CollectItem, hit.At, Vector3.Zero, null, NumberTexts.Plus.Of(hit.Amount), -1f, null);
     }
 }
