@@ -137,10 +137,14 @@ public sealed class MoneyManager : MonoSingleton<MoneyManager>
         if (target is >= 0f and < 1000f && !float.IsNegative(target) && target == MathF.Floor(target) && (target >= 100f || lowDecimalFormat == "N0"))
             return NumberTexts.Plain.Of((int)target);
         Span<char> buffer = stackalloc char[FormatBuffer];
-        if (TryFormat(target, lowDecimalFormat, notations, buffer, out int length)) return new string(buffer[..length]);
+        if (TryFormat(target, lowDecimalFormat, notations, buffer, out int length)) return ShortWhole(buffer[..length]) ?? new string(buffer[..length]);
         // Only a suffix or a format longer than the buffer gets here.
         return FormatSlowly(target, lowDecimalFormat, notations);
     }
+
+    /// <summary>A balance with cents that shows as a whole amount below a thousand ("457") takes that amount's made-once text.</summary>
+    private static string? ShortWhole(ReadOnlySpan<char> text) =>
+        text.Length is > 0 and <= 3 && int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int whole) ? NumberTexts.Plain.Of(whole) : null;
 
     /// <summary>Room for the longest amount with its suffix; a longer one is written the slow way.</summary>
     private const int FormatBuffer = 64;

@@ -102,5 +102,13 @@ public sealed class MoneyLoadTests
         Assert.Equal("3.5k", text.Text);
         money.AddMoney(-3001f);
         Assert.Equal("500", text.Text);
+
+        // Below a thousand a balance with cents shows whole, and every whole amount's text is made at load.
+        money.AddMoney(-49.75f);
+        Assert.Equal("450", text.Text);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        money.AddMoney(1f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("451", text.Text);
     }
 }
