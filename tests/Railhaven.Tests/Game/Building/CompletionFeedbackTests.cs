@@ -23,7 +23,7 @@ public sealed class CompletionFeedbackTests
         using var fx = new SiteFixture();
         var vibration = (CameraShakeVibration)HapticsManager.instance.Vibration;
         var audio = (SilentAudioBackend)fx.Game.World.Service<AudioSystem>().Backend;
-        int vibrations = vibration.Requests.Count, sounds = audio.Played.Count;
+        int vibrations = vibration.RequestCount, sounds = audio.Played.Count;
         Assert.Equal(0, Active(EffectType.Confetti));
         var bar = fx.StretchZone.fillIndicatorTr!;
         fx.Carry(SiteFixture.Kind(ResourceType.Stem), 6);
@@ -40,7 +40,7 @@ public sealed class CompletionFeedbackTests
         Assert.True(Shows(fx.StretchZone.CompletedWord), "the word over the site is missing");
         var word = WordText(fx.StretchZone.CompletedWord);
         Assert.Equal((Palette.TextGold.R, Palette.TextGold.G, Palette.TextGold.B), (word.Color.R, word.Color.G, word.Color.B));
-        Assert.Equal(vibrations + 1, vibration.Requests.Count);
+        Assert.Equal(vibrations + 1, vibration.RequestCount);
         Assert.True(audio.Played.Count > sounds, "no chime was played");
         fx.Game.Seconds(BoardFarewell.ShowSeconds + 0.1f);
         Assert.False(bar.SceneObject.ActiveInHierarchy, "the finished board stayed up");

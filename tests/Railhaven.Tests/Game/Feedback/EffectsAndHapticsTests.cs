@@ -43,18 +43,34 @@ public sealed class EffectsAndHapticsTests
         EffectsManager.instance.spawnedEffects![type].Select(e => e.effectController).OfType<AnimatedTextEffectController>().Select(t => t.CurrentText);
 
     [Fact]
+    public void The_vibrator_keeps_only_its_latest_requests_and_counts_them_all()
+    {
+        var device = new CameraShakeVibration();
+        for (int i = 0; i < CameraShakeVibration.KeptRequests; i++) device.Vibrate(VibrationPattern.Pop);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++) device.Vibrate(VibrationPattern.Pop);
+        device.Vibrate(VibrationPattern.Peek);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(CameraShakeVibration.KeptRequests, device.Requests.Count);
+        Assert.Equal(CameraShakeVibration.KeptRequests + 11, device.RequestCount);
+        Assert.Equal(VibrationPattern.Peek, device.Requests[^1]);
+    }
+
+    [Fact]
     public void With_vibration_off_an_upgrade_haptic_neither_vibrates_nor_plays_its_sound()
     {
         using var game = Started();
         var settings = SettingsPanelController.instance;
         settings.SettingValueChanged(SettingType.Vibration, 0f);
         var vibration = (CameraShakeVibration)HapticsManager.instance.Vibration;
-        int vibrations = vibration.Requests.Count;
+        int vibrations = vibration.RequestCount;
         var audio = (SilentAudioBackend)game.World.Service<AudioSystem>().Backend;
         int sounds = audio.Played.Count;
 
         HapticsManager.instance.RequestHaptic(HapticType.Upgrade, true);
-        Assert.Equal(vibrations, vibration.Requests.Count);
+        Assert.Equal(vibrations, vibration.RequestCount);
         Assert.Equal(sounds, audio.Played.Count);
 
         settings.SettingValueChanged(SettingType.Vibration, 1f); // also vibrates once as a sample

@@ -63,14 +63,14 @@ public sealed class SettingsPanelTests : IDisposable
         OpenPanel();
         game.Tap(Switch.GetComponent<UIButton>()!);
         Assert.Equal(("OFF", 0f), (Switch.stateTMP!.Text, Panel.GetSettingValue(SettingType.Vibration)));
-        int before = device.Requests.Count;
+        int before = device.RequestCount;
         HapticsManager.instance.RequestHaptic(HapticType.Upgrade, false);
-        Assert.Equal(before, device.Requests.Count);
+        Assert.Equal(before, device.RequestCount);
 
         game.Tap(Switch.GetComponent<UIButton>()!);
         Assert.Equal("ON", Switch.stateTMP.Text);
         Assert.Equal(VibrationPattern.Peek, device.Requests[^1]);
-        Assert.Equal(before + 1, device.Requests.Count);
+        Assert.Equal(before + 1, device.RequestCount);
     }
 
     [Fact]
