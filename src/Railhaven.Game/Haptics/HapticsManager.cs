@@ -1,4 +1,3 @@
-using System.Collections;
 using Railhaven.Engine;
 
 namespace Railhaven.Game;
@@ -17,6 +16,8 @@ public sealed class HapticsManager : MonoSingleton<HapticsManager>
 
     [NotCloned] public List<AudioSource> audioSource = new();
     [NotCloned] private IVibrationDevice vibration = new CameraShakeVibration();
+    /// <summary>When each busy channel's clip ends.</summary>
+    [NotCloned] private readonly Dictionary<AudioSource, double> channelFreeAt = new();
 
     /// <summary>The vibrator in use (the desktop's camera shake unless replaced).</summary>
     public IVibrationDevice Vibration { get => vibration; set => vibration = value; }
@@ -44,20 +45,38 @@ public sealed class HapticsManager : MonoSingleton<HapticsManager>
         var model = GetSFXModel(hapticType);
         if (channel == null || model?.audioClip == null) return;
         channel.Volume = Math.Clamp(sfx, 0f, 1f) * maxSFXVolume;
-        StartRoutine(PlayAudio(channel, model));
+        Play(channel, model.audioClip);
     }
 
-    public SFXModel? GetSFXModel(HapticType _hapticType) => Array.Find(sFXModels, m => m.hapticType == _hapticType);
-
-    public AudioSource? GetAvailableAudioSource() => audioSource.Find(s => !s.SceneObject.ActiveSelf);
-
-    private static IEnumerator PlayAudio(AudioSource availableAudioSource, SFXModel sfxModel)
+    // Looked up at every sound request (each coin picked up): plain loops rather than capturing lambdas.
+    public SFXModel? GetSFXModel(HapticType _hapticType)
     {
-        availableAudioSource.Clip = sfxModel.audioClip;
-        availableAudioSource.SceneObject.SetActive(true);
-        availableAudioSource.Play();
-        yield return Wait.Seconds(sfxModel.audioClip!.Length);
-        availableAudioSource.Stop();
-        availableAudioSource.SceneObject.SetActive(false);
+        foreach (var model in sFXModels)
+            if (model.hapticType == _hapticType) return model;
+        return null;
+    }
+
+    public AudioSource? GetAvailableAudioSource() => audioSource.Find(static s => !s.SceneObject.ActiveSelf);
+
+    /// <summary>Plays the clip on a free channel, which goes back to the free ones once the clip has run (in <see cref="Update"/>).</summary>
+    private void Play(AudioSource channel, AudioClip clip)
+    {
+        channel.Clip = clip;
+        channel.SceneObject.SetActive(true);
+        channel.Play();
+        channelFreeAt[channel] = World.Time.Time + clip.Length;
+    }
+
+    protected override void Update()
+    {
+        if (channelFreeAt.Count == 0) return;
+        double now = World.Time.Time;
+        foreach (var channel in audioSource)
+        {
+            if (!channelFreeAt.TryGetValue(channel, out double freeAt) || now < freeAt) continue;
+            channelFreeAt.Remove(channel);
+            channel.Stop();
+            channel.SceneObject.SetActive(false);
+        }
     }
 }

@@ -52,8 +52,13 @@ public sealed class SettingsPanelController : MonoSingleton<SettingsPanelControl
     }
 
     /// <summary>The value of the first record of that kind, or −1 when there is none (treated as off).</summary>
-    public float GetSettingValue(SettingType _settingType) =>
-        Array.Find(settingModels, m => m.settingType == _settingType)?.currentValue ?? -1f;
+    /// <summary>Asked at every haptic and sound request (each coin picked up), so a plain loop rather than a capturing lambda.</summary>
+    public float GetSettingValue(SettingType _settingType)
+    {
+        foreach (var model in settingModels)
+            if (model.settingType == _settingType) return model.currentValue;
+        return -1f;
+    }
 
     public void SettingValueChanged(SettingType _settingType, float _newValue)
     {
