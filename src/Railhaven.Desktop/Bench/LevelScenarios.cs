@@ -64,24 +64,25 @@ public static class LevelScenarios
     }
 
     /// <summary>
-    /// Throws a first payout of 25 decks and 25 gold pieces by the second stretch while the character is away (it grows
-    /// the deck, gold and effect pools), then stands the character in that stretch's zone with plenty in stock (its few
-    /// units are paid within the first frames) and throws the measured second payout.
+    /// Throws a first payout of 25 decks and 25 gold pieces beside the character where it stands, away from any stretch
+    /// (it grows the deck, gold, effect and contact pools to what a payout by the character needs), then stands the
+    /// character in the second stretch's zone with plenty in stock (its few units are paid within the first frames) and
+    /// throws the measured second payout there, the same way beside it.
     /// </summary>
     private static void Paying(World world)
     {
         UntilRestored(world);
         var level = LevelController.instance;
         var zone = level.buildingRailwayModels.Last().buildRailsInteractableController!;
-        var at = zone.Transform.Position + new Vector3(0f, 1f, 3f);
-        Payout(world, at, 600); // away from the zone, so the stretch is not paid yet
-        foreach (var cost in zone.buildResourceCost)
-            CollectablesManager.instance.DidCollectResource(new ResourceStatsModel { resourceVariation = cost.resourceVariation, amount = 1000 });
         var player = PlayerCharacterController.instance;
         player.StopRoutine(player.resCollectCorHandle);
+        var beside = new Vector3(0f, 1f, 3f);
+        Payout(world, player.Transform.Position + beside, 600);
+        foreach (var cost in zone.buildResourceCost)
+            CollectablesManager.instance.DidCollectResource(new ResourceStatsModel { resourceVariation = cost.resourceVariation, amount = 1000 });
         player.Transform.Position = zone.Transform.Position;
         Steps(world, 10);
-        Payout(world, at, 5);
+        Payout(world, zone.Transform.Position + beside, 5);
     }
 
     private static void Payout(World world, Vector3 at, int frames)
