@@ -99,13 +99,17 @@ public sealed class MoneyManager : MonoSingleton<MoneyManager>
     private void ShowBalance()
     {
         Span<char> shown = stackalloc char[FormatBuffer];
-        if (moneyTMP != null && TryFormat(currentMoney, "N0", shortNotations, shown, out int length)
-            && moneyTMP.Text.AsSpan().SequenceEqual(shown[..length]))
+        if (!TryFormat(currentMoney, "N0", shortNotations, shown, out int length))
+        {
+            UpdateMoneyUI(FormatEveryThirdPower(currentMoney, "N0"));
+            return;
+        }
+        if (moneyTMP != null && moneyTMP.Text.AsSpan().SequenceEqual(shown[..length]))
         {
             cashAnimator?.SetTrigger(HASH_CASH_ANIMATE);
             return;
         }
-        UpdateMoneyUI(FormatEveryThirdPower(currentMoney, "N0"));
+        UpdateMoneyUI(TextOf(shown[..length]));
     }
 
     public bool HasBalance(float price) => price <= currentMoney;
@@ -125,7 +129,6 @@ public sealed class MoneyManager : MonoSingleton<MoneyManager>
 
     public string FormatEveryThirdPower(float target, string lowDecimalFormat) => Format(target, lowDecimalFormat, shortNotations);
 
-
     /// <summary>
     /// Shortens a number with a suffix per power of a thousand ("1.5k", "2.35M"); amounts below 1000,
     /// negative ones included, are written out whole. Beyond the last suffix the text is empty, and so it
@@ -133,18 +136,20 @@ public sealed class MoneyManager : MonoSingleton<MoneyManager>
     /// </summary>
     public static string Format(float target, string lowDecimalFormat, string[] notations)
     {
-        // Whole amounts below a thousand are the counters' everyday texts: each is made once.
-        if (target is >= 0f and < 1000f && !float.IsNegative(target) && target == MathF.Floor(target) && (target >= 100f || lowDecimalFormat == "N0"))
-            return NumberTexts.Plain.Of((int)target);
         Span<char> buffer = stackalloc char[FormatBuffer];
-        if (TryFormat(target, lowDecimalFormat, notations, buffer, out int length)) return ShortWhole(buffer[..length]) ?? new string(buffer[..length]);
+        if (TryFormat(target, lowDecimalFormat, notations, buffer, out int length)) return TextOf(buffer[..length]);
         // Only a suffix or a format longer than the buffer gets here.
         return FormatSlowly(target, lowDecimalFormat, notations);
     }
 
-    /// <summary>A balance with cents that shows as a whole amount below a thousand ("457") takes that amount's made-once text.</summary>
-    private static string? ShortWhole(ReadOnlySpan<char> text) =>
-        text.Length is > 0 and <= 3 && int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int whole) ? NumberTexts.Plain.Of(whole) : null;
+    /// <summary>
+    /// The text of a formatted amount. One that shows as a whole amount below a thousand ("457", with cents or
+    /// not) is the counters' everyday text and takes that amount's made-once text.
+    /// </summary>
+    private static string TextOf(ReadOnlySpan<char> text) =>
+        text.Length is > 0 and <= 3 && int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int whole)
+            ? NumberTexts.Plain.Of(whole)
+            : new string(text);
 
     /// <summary>Room for the longest amount with its suffix; a longer one is written the slow way.</summary>
     private const int FormatBuffer = 64;
