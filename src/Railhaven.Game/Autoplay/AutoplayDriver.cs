@@ -64,30 +64,27 @@ public sealed class AutoplayDriver : Component
     /// <summary>Walks the character until it is within <paramref name="stopDistance"/> of a point (or gives up after a while).</summary>
     public IEnumerator WalkTo(Vector3 target, float stopDistance, float timeout = 20f)
     {
-        double until = World.Time.Time + timeout;
-        while (World.Time.Time < until && StepToward(target, stopDistance)) yield return null;
-        LetGo();
+        for (double until = World.Time.Time + timeout; StillWalking(target, stopDistance, until);) yield return null;
         yield return null;
     }
 
     /// <summary>
-    /// One frame of a walk: pushes the stick toward the point, or, once within <paramref name="stopDistance"/>,
-    /// lets it go and answers false. A script's own loop walks with it without a nested routine.
+    /// One frame of a walk: pushes the stick toward the point and answers true, or, once within
+    /// <paramref name="stopDistance"/> or past <paramref name="until"/>, lets it go and answers false. A script's own
+    /// loop walks with it without a nested routine.
     /// </summary>
-    public bool StepToward(Vector3 target, float stopDistance)
+    public bool StillWalking(Vector3 target, float stopDistance, double until)
     {
         var delta = target - PlayerCharacterController.instance.Transform.Position;
         delta.Y = 0f;
-        if (delta.Length() <= stopDistance)
+        if (World.Time.Time >= until || delta.Length() <= stopDistance)
         {
-            LetGo();
+            Push(Vector2.Zero);
             return false;
         }
         Push(ToStick(delta));
         return true;
     }
-
-    public void LetGo() => Push(Vector2.Zero);
 
     public IEnumerator Idle(float seconds)
     {

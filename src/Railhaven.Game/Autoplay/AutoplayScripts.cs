@@ -40,9 +40,7 @@ public static partial class AutoplayScripts
             visited.Add(node);
             d.Note("walking to ", node.Name);
             // Walked to and waited on in this loop rather than in nested routines, so a node visited makes nothing new.
-            for (double walkUntil = d.World.Time.Time + WalkTimeout; d.World.Time.Time < walkUntil && d.StepToward(node.Transform.Position, 1.1f);)
-                yield return null;
-            d.LetGo();
+            for (double walkUntil = d.World.Time.Time + WalkTimeout; d.StillWalking(node.Transform.Position, 1.1f, walkUntil);) yield return null;
             yield return null;
             double until = d.World.Time.Time + 12f;
             while (node.CanResourceBeCollected() && d.World.Time.Time < until) yield return null;
@@ -72,9 +70,7 @@ public static partial class AutoplayScripts
                 var node = NearestHarvestable(visited, NeededKinds(zone, kinds));
                 if (node == null) break;
                 visited.Add(node);
-                for (double walkUntil = d.World.Time.Time + WalkTimeout; d.World.Time.Time < walkUntil && d.StepToward(node.Transform.Position, 1.1f);)
-                    yield return null;
-                d.LetGo();
+                for (double walkUntil = d.World.Time.Time + WalkTimeout; d.StillWalking(node.Transform.Position, 1.1f, walkUntil);) yield return null;
                 yield return null;
                 double until = d.World.Time.Time + 12f;
                 while (node.CanResourceBeCollected() && bag.carryingAmount < bag.GetCurrentMaxCapacity() && d.World.Time.Time < until) yield return null;
