@@ -22,7 +22,14 @@ public sealed class ConsoleLog : IDisposable
 
     public static ConsoleLog Attach(TextWriter output, LogLevel lowest = LogLevel.Info) => new(output, lowest);
 
-    public static string Format(LogEntry entry) => $"[{Label(entry.Level)}] {entry.Message}";
+    /// <summary>"[LEVEL] message", written in pieces so a log line costs no new text.</summary>
+    public static void WriteLine(TextWriter output, LogEntry entry)
+    {
+        output.Write('[');
+        output.Write(Label(entry.Level));
+        output.Write("] ");
+        output.WriteLine(entry.Message);
+    }
 
     private static string Label(LogLevel level) => level switch
     {
@@ -34,7 +41,7 @@ public sealed class ConsoleLog : IDisposable
     private void Write(LogEntry entry)
     {
         if (entry.Level < lowest) return;
-        output.WriteLine(Format(entry));
+        WriteLine(output, entry);
         output.Flush();
     }
 

@@ -6,7 +6,7 @@ namespace Railhaven.Desktop;
 /// <summary>
 /// The game's whole log, every level, in <see cref="FileName"/> in the data folder. The previous run's
 /// log is kept beside it as <c>railhaven.log.1</c>, so a player can send both after a bad run. Each line
-/// is flushed at once: a killed game still leaves its last words.
+/// is flushed as it ends: a killed game still leaves its last words.
 /// </summary>
 public sealed class LogFile : IDisposable
 {
@@ -31,7 +31,7 @@ public sealed class LogFile : IDisposable
         {
             if (File.Exists(path)) File.Move(path, path + ".1", overwrite: true);
             var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
-            return new LogFile(new StreamWriter(stream) { AutoFlush = true });
+            return new LogFile(new StreamWriter(stream));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -40,14 +40,19 @@ public sealed class LogFile : IDisposable
         }
     }
 
-    public static string Format(DateTime time, LogEntry entry) =>
-        time.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture) + " " + ConsoleLog.Format(entry);
+    private const string StampFormat = "yyyy-MM-dd HH:mm:ss.fff";
 
+    // "2026-12-24 19:42:44.123 [INFO] message", written in pieces so a line costs no new text.
     private void Write(LogEntry entry)
     {
         try
         {
-            writer.WriteLine(Format(DateTime.Now, entry));
+            Span<char> stamp = stackalloc char[StampFormat.Length];
+            DateTime.Now.TryFormat(stamp, out int length, StampFormat, CultureInfo.InvariantCulture);
+            writer.Write(stamp[..length]);
+            writer.Write(' ');
+            ConsoleLog.WriteLine(writer, entry);
+            writer.Flush();
         }
         catch (IOException)
         {

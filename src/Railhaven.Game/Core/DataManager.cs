@@ -37,6 +37,8 @@ public sealed partial class DataManager : MonoSingleton<DataManager>
     [NotCloned] public Func<float>? liveMoneyBalance;
 
     [NotCloned] private SaveFileStore? store;
+    // The record a save is gathered into; filled afresh for each save, so saving makes no new one.
+    [NotCloned] private GameData? savedData;
 
     public float currentMoneyMultiplier { get; set; }
     public float currentGameExperience { get; set; }
@@ -150,6 +152,8 @@ public sealed partial class DataManager : MonoSingleton<DataManager>
         machineDataModels = data.machineDataModels;
         levelPortalProgression = data.levelPortalProgression;
         FillMissingRecords();
+        // The writer's buffers are made now, while the level loads, rather than by the first autosave mid-play.
+        SaveFileWriter.Prepare(BuildGameData(data.money));
     }
 
     private float CreateFirstLaunchDefaults()
@@ -194,7 +198,7 @@ public sealed partial class DataManager : MonoSingleton<DataManager>
         try
         {
             lastSaveAttemptAt = World.Time.Time;
-            GameLog.Info(string.Format(CultureInfo.InvariantCulture, "Save data! Is loaded: {0}", loaded));
+            GameLog.Info(loaded ? "Save data! Is loaded: True" : "Save data! Is loaded: False");
             float balance = savedMoney;
             if (loaded && isMoneyManagerActive && liveMoneyBalance != null)
             {
@@ -213,28 +217,31 @@ public sealed partial class DataManager : MonoSingleton<DataManager>
         }
     }
 
-    private GameData BuildGameData(float balance) => new()
+    /// <summary>The progress as it is saved, in the one record kept for saving (written out at once, never held).</summary>
+    private GameData BuildGameData(float balance)
     {
-        money = balance,
-        moneyMultiplier = currentMoneyMultiplier,
-        currentChapterIndex = currentChapterIndex,
-        gameChaptersProgressModel = gameChaptersProgressModel,
-        currentGameExperience = currentGameExperience,
-        currentUpgradeModels = currentUpgradeModels,
-        equipmentVariationsDataModels = equipmentVariationsDataModels,
-        lastActiveTimeStamp = lastActiveTime,
-        collectedResourceModels = collectedResourceModels != null && EnemiesManager.HasInstance
+        var data = savedData ??= new GameData();
+        data.money = balance;
+        data.moneyMultiplier = currentMoneyMultiplier;
+        data.currentChapterIndex = currentChapterIndex;
+        data.gameChaptersProgressModel = gameChaptersProgressModel;
+        data.currentGameExperience = currentGameExperience;
+        data.currentUpgradeModels = currentUpgradeModels;
+        data.equipmentVariationsDataModels = equipmentVariationsDataModels;
+        data.lastActiveTimeStamp = lastActiveTime;
+        data.collectedResourceModels = collectedResourceModels != null && EnemiesManager.HasInstance
             ? EnemiesManager.instance.StockWithCarriedLoot(collectedResourceModels)
-            : collectedResourceModels,
-        trainDataModels = trainDataModels,
-        storedShopDatas = storedShopDatas,
-        railBuildStoredDatas = railBuildStoredDatas,
-        destroyedSectionResourcesDatas = destroyedSectionResourcesDatas,
-        questStoredData = questStoredData,
-        storedLootableDatas = storedLootableDatas,
-        machineDataModels = machineDataModels,
-        levelPortalProgression = levelPortalProgression,
-    };
+            : collectedResourceModels;
+        data.trainDataModels = trainDataModels;
+        data.storedShopDatas = storedShopDatas;
+        data.railBuildStoredDatas = railBuildStoredDatas;
+        data.destroyedSectionResourcesDatas = destroyedSectionResourcesDatas;
+        data.questStoredData = questStoredData;
+        data.storedLootableDatas = storedLootableDatas;
+        data.machineDataModels = machineDataModels;
+        data.levelPortalProgression = levelPortalProgression;
+        return data;
+    }
 
     internal static GameChapterProgressModel NewChapterProgress(int chapterID) => new()
     {

@@ -18,6 +18,8 @@ public sealed class EnemiesManager : MonoSingleton<EnemiesManager>
 
     /// <summary>Units taken from the stock, dropped back by killed thieves, and carried off by thieves that got home.</summary>
     [NotCloned] public int totalLooted, totalDropped, totalCarriedAway;
+    // What a save during a raid writes as the stock (see StockWithCarriedLoot).
+    [NotCloned] private readonly List<ResourceStatsModel> savedStock = new(), savedRecords = new();
 
     public bool IsReady { get; private set; }
 
@@ -117,10 +119,29 @@ public sealed class EnemiesManager : MonoSingleton<EnemiesManager>
     public List<ResourceStatsModel> StockWithCarriedLoot(List<ResourceStatsModel> stock)
     {
         if (CarriedNow() == 0) return stock;
-        var copy = stock.ConvertAll(e => new ResourceStatsModel { resourceVariation = e.resourceVariation, amount = e.amount });
-        foreach (var thief in AllEnemies())
-            if (thief.SceneObject.ActiveSelf) AddLoot(thief, copy);
-        return copy;
+        // The copy and its records are kept for the next save: a raid saves every half minute.
+        savedStock.Clear();
+        int kept = 0;
+        foreach (var e in stock) savedStock.Add(SavedRecord(ref kept, e.resourceVariation, e.amount));
+        foreach (var list in spawnedEnemyModels.Values)
+            foreach (var m in list)
+                if (m.baseSoldierModel is EnemySoldierController { SceneObject.ActiveSelf: true } thief)
+                    foreach (var record in thief.currentLootedResources)
+                    {
+                        var entry = FindShared(savedStock, record.resourceVariation);
+                        if (entry != null) entry.amount += record.amount;
+                        else savedStock.Add(SavedRecord(ref kept, record.resourceVariation, record.amount));
+                    }
+        return savedStock;
+    }
+
+    private ResourceStatsModel SavedRecord(ref int kept, ResourceTypeVariationModel variation, int amount)
+    {
+        if (kept == savedRecords.Count) savedRecords.Add(new ResourceStatsModel());
+        var record = savedRecords[kept++];
+        record.resourceVariation = variation;
+        record.amount = amount;
+        return record;
     }
 
     /// <summary>A thief's loot into a stock list, per shared kind.</summary>
@@ -128,18 +149,27 @@ public sealed class EnemiesManager : MonoSingleton<EnemiesManager>
     {
         foreach (var record in thief.currentLootedResources)
         {
-            var shared = record.resourceVariation.collectableSharedType;
-            var entry = stock.Find(e => e.resourceVariation?.collectableSharedType == shared);
+            var entry = FindShared(stock, record.resourceVariation);
             if (entry != null) entry.amount += record.amount;
             else stock.Add(new ResourceStatsModel { resourceVariation = record.resourceVariation, amount = record.amount });
         }
+    }
+
+    private static ResourceStatsModel? FindShared(List<ResourceStatsModel> stock, ResourceTypeVariationModel variation)
+    {
+        var shared = variation.collectableSharedType;
+        foreach (var e in stock)
+            if (e.resourceVariation?.collectableSharedType == shared) return e;
+        return null;
     }
 
     /// <summary>Units in the bags of thieves now out.</summary>
     public int CarriedNow()
     {
         int n = 0;
-        foreach (var e in AllEnemies()) if (e.SceneObject.ActiveSelf) n += e.currentCarryingAmount;
+        foreach (var list in spawnedEnemyModels.Values)
+            foreach (var m in list)
+                if (m.baseSoldierModel is EnemySoldierController { SceneObject.ActiveSelf: true } e) n += e.currentCarryingAmount;
         return n;
     }
 }

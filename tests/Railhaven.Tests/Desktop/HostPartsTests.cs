@@ -25,12 +25,34 @@ public sealed class HostPartsTests
         Assert.Equal(y, v.Y, 3);
     }
 
-    [Fact]
-    public void Log_lines_carry_their_level()
+    [Theory]
+    [InlineData(LogLevel.Info, "hello", "[INFO] hello")]
+    [InlineData(LogLevel.Warning, "careful", "[WARN] careful")]
+    [InlineData(LogLevel.Error, "broken", "[ERROR] broken")]
+    public void Log_lines_carry_their_level(LogLevel level, string message, string line)
     {
-        Assert.Equal("[INFO] hello", ConsoleLog.Format(new LogEntry(LogLevel.Info, "hello")));
-        Assert.Equal("[WARN] careful", ConsoleLog.Format(new LogEntry(LogLevel.Warning, "careful")));
-        Assert.Equal("[ERROR] broken", ConsoleLog.Format(new LogEntry(LogLevel.Error, "broken")));
+        var writer = new StringWriter();
+        ConsoleLog.WriteLine(writer, new LogEntry(level, message));
+        Assert.Equal(line + Environment.NewLine, writer.ToString());
+    }
+
+    [Fact]
+    public void The_log_file_stamps_each_line_and_keeps_it_on_disk_before_the_next()
+    {
+        string folder = Directory.CreateTempSubdirectory("railhaven-log").FullName;
+        try
+        {
+            using var log = LogFile.Open(folder)!;
+            GameLog.Info("the log file's own line");
+            // Read while the log is still open: a killed game leaves what was flushed. Other tests may log meanwhile.
+            using var reader = new StreamReader(new FileStream(log.Path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
+            var lines = reader.ReadToEnd().Split('\n');
+            Assert.Contains(lines, l => System.Text.RegularExpressions.Regex.IsMatch(l, @"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} \[INFO\] the log file's own line$"));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Fact]

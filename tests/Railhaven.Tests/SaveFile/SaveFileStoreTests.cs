@@ -41,6 +41,23 @@ public class SaveFileStoreTests
     }
 
     [Fact]
+    public void AnAutosaveAfterTheFirstAllocatesLittleMoreThanItsFileHandle()
+    {
+        using var folder = new SaveTestFolder();
+        var store = new SaveFileStore(folder.Path);
+        var data = WithMoney(1);
+        for (int i = 0; i < 3; i++) store.Write(data);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.True(store.Write(data));
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // The handle is 64 bytes; a stream, a new look at the file or new path texts would each cost hundreds more.
+        Assert.InRange(allocated, 0, 512);
+        Assert.Equal(1, SaveFileReader.Deserialize(File.ReadAllBytes(store.FilePath)).money);
+    }
+
+    [Fact]
     public void NoFileReadsAsNone()
     {
         using var folder = new SaveTestFolder();

@@ -75,20 +75,27 @@ public sealed class SaveFileStore
     {
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
         FilePath = dataFolder + "/" + FileName;
+        BackupPath = FilePath + ".bak";
+        TemporaryPath = FilePath + ".tmp";
+        NewBackupPath = BackupPath + ".new";
         this.files = files;
+        current = new FileInfo(FilePath);
     }
 
     private readonly SaveFileSystem files;
+
+    // The save file's state, looked at afresh before each save; one kept object, as a new one per save costs 2 KB.
+    private readonly FileInfo current;
 
     // Set when the save file under FilePath could not be read nor moved aside: it must not become the backup.
     private bool currentSaveUnreadable;
 
     public string FilePath { get; }
-    public string BackupPath => FilePath + ".bak";
-    public string TemporaryPath => FilePath + ".tmp";
+    public string BackupPath { get; }
+    public string TemporaryPath { get; }
 
     /// <summary>The current save while it is on its way to becoming the backup.</summary>
-    public string NewBackupPath => BackupPath + ".new";
+    public string NewBackupPath { get; }
 
     /// <summary>
     /// Writes <paramref name="data"/> as the new save. Returns false, after logging an error, when it could
@@ -101,7 +108,7 @@ public sealed class SaveFileStore
         {
             files.WriteAndFlush(TemporaryPath, data);
 
-            var current = new FileInfo(FilePath);
+            current.Refresh();
             if (current.Exists && current.Length > 0 && !currentSaveUnreadable)
             {
                 files.Replace(TemporaryPath, FilePath, NewBackupPath);

@@ -12,9 +12,10 @@ internal class SaveFileSystem
     /// <exception cref="SaveFileFormatException">The save breaks a bound; nothing was written into the file.</exception>
     public virtual void WriteAndFlush(string path, GameData data)
     {
-        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1);
-        SaveFileWriter.Serialize(data, stream);
-        stream.Flush(flushToDisk: true);
+        // A bare handle, not a stream: the file's one object per save is all an autosave allocates here.
+        using var file = File.OpenHandle(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        SaveFileWriter.Serialize(data, file);
+        RandomAccess.FlushToDisk(file);
     }
 
     /// <summary>

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Microsoft.Win32.SafeHandles;
 using L = Railhaven.Game.SaveFileLayout;
 
 namespace Railhaven.Game;
@@ -54,6 +55,49 @@ public static class SaveFileWriter
         {
             session.Run(data);
             destination.Write(session.Output.Written);
+        }
+        finally
+        {
+            Return(session);
+        }
+    }
+
+    /// <summary>
+    /// Writes the save file's bytes for <paramref name="data"/> from the start of the open <paramref name="file"/>;
+    /// as <see cref="Serialize(GameData, Stream)"/>, nothing is written when the save breaks a bound.
+    /// </summary>
+    public static void Serialize(GameData data, SafeFileHandle file)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        ArgumentNullException.ThrowIfNull(file);
+        Session session = Rent();
+        try
+        {
+            session.Run(data);
+            RandomAccess.Write(file, session.Output.Written, fileOffset: 0);
+        }
+        finally
+        {
+            Return(session);
+        }
+    }
+
+    /// <summary>
+    /// Sizes this thread's kept buffers and tables for a save like <paramref name="data"/> without writing it,
+    /// so the first real save allocates no more than the ones after it. A save that breaks a bound is only logged
+    /// later, by the save itself.
+    /// </summary>
+    public static void Prepare(GameData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        Session session = Rent();
+        try
+        {
+            session.Run(data);
+        }
+        catch (SaveFileFormatException)
+        {
+            // The save that follows reports it.
         }
         finally
         {
