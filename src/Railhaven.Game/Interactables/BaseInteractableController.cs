@@ -12,6 +12,8 @@ namespace Railhaven.Game;
 public class BaseInteractableController : Component
 {
     public const string TriggeredLogFormat = "Base Triggered: {0} ; Element: {1} ; {2}";
+    private static readonly CachedLogLines<(bool, int, string)> TriggeredLines =
+        new(k => string.Format(TriggeredLogFormat, k.Item1, k.Item2, k.Item3));
     private static readonly Vector3 RestingScale = Vector3.One;
     private static readonly Vector3 GrownScale = new(1.5f);
 
@@ -50,7 +52,7 @@ public class BaseInteractableController : Component
     /// <summary>Another collider entered the volume. Subclasses filter by layer first, then call this.</summary>
     public virtual void InteractableTriggered(Collider element)
     {
-        GameLog.Info(string.Format(TriggeredLogFormat, isTriggered, element.SceneObject.Layer, element.Name));
+        GameLog.Info(TriggeredLines.Of((isTriggered, element.SceneObject.Layer, element.Name)));
         if (isTriggered) return;
         isTriggered = true;
         scaleAnimHandle = StartRoutine(InteractionScaleAnim());

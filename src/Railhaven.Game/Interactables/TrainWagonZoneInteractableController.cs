@@ -10,6 +10,7 @@ namespace Railhaven.Game;
 public sealed class TrainWagonZoneInteractableController : BaseInteractableController
 {
     public const string WagonTriggeredLogFormat = "INTERACTABLE TRIGGERED: {0} ; is already: {1}";
+    private static readonly CachedLogLines<(int, bool)> WagonTriggeredLines = new(k => string.Format(WagonTriggeredLogFormat, k.Item1, k.Item2));
 
     // Events
     public event Action<Component?>? onZoneEntered;
@@ -18,7 +19,7 @@ public sealed class TrainWagonZoneInteractableController : BaseInteractableContr
     public override void InteractableTriggered(Collider element)
     {
         int layer = element.SceneObject.Layer;
-        GameLog.Info(string.Format(WagonTriggeredLogFormat, layer, isTriggered));
+        GameLog.Info(WagonTriggeredLines.Of((layer, isTriggered)));
         if (layer == TextResources.LAYER_PLAYER)
         {
             if (!isTriggered) onZoneEntered?.Invoke(null);
