@@ -49,8 +49,12 @@ public partial class BaseResourceController
     private void DropUnits(int amount, Vector3 dropPos)
     {
         int thrown = 0;
-        foreach (var item in droppedResItemModels!.FindAll(IsFree))
+        // The node's free items first, by index: throwing one leaves the list as it is.
+        int existing = droppedResItemModels!.Count;
+        for (int i = 0; i < existing; i++)
         {
+            var item = droppedResItemModels[i];
+            if (!IsFree(item)) continue;
             if (thrown >= amount) return;
             item.droppedAmount = 1;
             item.droppedResourceItemController?.InitItem(item, droppedFromBag: true);

@@ -61,6 +61,7 @@ public sealed partial class ResourcesManager : MonoSingleton<ResourcesManager>
             baseResourceController = controller,
         };
         controller?.InitResource(record);
+        if (controller?.droppablePrefab is { } item) SpareItems.Of(World).Prepare(World, item, Transform);
         obj.SetActive(false);
         return record;
     }

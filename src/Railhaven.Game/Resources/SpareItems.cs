@@ -9,6 +9,9 @@ namespace Railhaven.Game;
 /// </summary>
 public sealed class SpareItems
 {
+    /// <summary>Live spares each template has once its nodes are made: the first overflowing backpacks of a level throw items made at load.</summary>
+    public const int MadeAtLoad = 8;
+
     private readonly Dictionary<SceneObject, Stack<DroppedResItemModel>> spares = new();
 
     public static SpareItems Of(World world) => world.Service<SpareItems>();
@@ -17,6 +20,26 @@ public sealed class SpareItems
     {
         if (!spares.TryGetValue(template, out var stack)) spares[template] = stack = new Stack<DroppedResItemModel>();
         stack.Push(item);
+    }
+
+    /// <summary>Makes spares of <paramref name="template"/>, children of <paramref name="parent"/>, until <see cref="MadeAtLoad"/> are live.</summary>
+    public void Prepare(World world, SceneObject template, Transform parent)
+    {
+        int live = 0;
+        if (spares.TryGetValue(template, out var stack))
+            foreach (var item in stack)
+                if (item.obj is { IsDestroyed: false }) live++;
+        for (; live < MadeAtLoad; live++)
+        {
+            var obj = world.Instantiate(template, parent);
+            obj.SetActive(false);
+            Put(template, new DroppedResItemModel
+            {
+                obj = obj,
+                droppedItemID = obj.Id,
+                droppedResourceItemController = obj.GetComponent<DroppedResourceItemController>(),
+            });
+        }
     }
 
     /// <summary>A spare made from <paramref name="template"/>, or none; spares that went with their last node are skipped.</summary>
