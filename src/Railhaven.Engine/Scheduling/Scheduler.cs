@@ -10,8 +10,9 @@ namespace Railhaven.Engine;
 public sealed class Scheduler
 {
     private readonly GameTime time;
-    private readonly List<Routine> routines = new();
-    private readonly List<DelayedCall> invokes = new();
+    // Room for a busy level from the start: lists that grow mid-play make garbage on the frames they grow.
+    private readonly List<Routine> routines = new(256);
+    private readonly List<DelayedCall> invokes = new(512);
     private static readonly Dictionary<(Type, string), MethodInfo?> MethodCache = new();
 
     internal Scheduler(GameTime time) => this.time = time;

@@ -81,6 +81,8 @@ public partial class BaseResourceController : Component
     public virtual void InitResource(ResourceModel _resourceModel)
     {
         currentResourceModel = _resourceModel;
+        // Made with the node rather than at its first throw in play, with room for a backpack's worth of items.
+        droppedResItemModels ??= new(SpareItems.MadeAtLoad);
         if (!animatorLookedUp) LookUpAnimator();
         ResetResourceStats();
         if (collectStages.Length < 2)

@@ -181,6 +181,28 @@ public sealed class DroppedItemTests
     }
 
     [Fact]
+    public void Spares_made_at_load_stay_hidden_until_a_node_throws_one_and_preparing_again_adds_none()
+    {
+        using var fx = new NodeFixture();
+        var node = fx.Node();
+        var holder = new SceneObject("Nodes").Transform;
+        var spares = SpareItems.Of(fx.World);
+        spares.Prepare(fx.World, node.droppablePrefab!, holder);
+        spares.Prepare(fx.World, node.droppablePrefab!, holder);
+        Assert.Equal(SpareItems.MadeAtLoad, holder.ChildCount);
+        Assert.All(holder.Children, c => Assert.False(c.SceneObject.ActiveSelf));
+
+        node.DropCollectable(Units(2));
+        fx.Seconds(2f);
+
+        var item = OnlyItem(node);
+        Assert.Same(node.Transform, item.obj!.Transform.Parent);
+        Assert.Equal((2, true), (item.droppedAmount, item.obj.ActiveSelf));
+        Assert.Equal(SpareItems.MadeAtLoad - 1, holder.ChildCount);
+        fx.AssertNoErrors();
+    }
+
+    [Fact]
     public void Units_from_elsewhere_are_thrown_one_per_item_reusing_the_free_ones_first()
     {
         using var fx = new NodeFixture();
