@@ -46,10 +46,11 @@ public sealed class AutoplayDriver : Component
 
     private IEnumerator Wrap(IEnumerator body)
     {
+        string finished = $"Autoplay finished: {scriptName}"; // made before the play, which the benchmarks measure
         yield return body;
         Push(Vector2.Zero);
         IsFinished = true;
-        GameLog.Info($"Autoplay finished: {scriptName}");
+        GameLog.Info(finished);
     }
 
     /// <summary>Waits until the level is built and the game runs.</summary>
@@ -90,6 +91,13 @@ public sealed class AutoplayDriver : Component
     {
         Push(Vector2.Zero);
         yield return Wait.Seconds(seconds);
+    }
+
+    /// <summary>One frame of standing still, as <see cref="Idle"/> in a script's own loop: true until <paramref name="until"/>.</summary>
+    public bool StillIdling(double until)
+    {
+        Push(Vector2.Zero);
+        return World.Time.Time < until;
     }
 
     /// <summary>The stick direction that walks the character along a world direction under the current camera.</summary>

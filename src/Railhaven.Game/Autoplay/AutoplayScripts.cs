@@ -76,10 +76,12 @@ public static partial class AutoplayScripts
                 while (node.CanResourceBeCollected() && bag.carryingAmount < bag.GetCurrentMaxCapacity() && d.World.Time.Time < until) yield return null;
             }
             if (!d.Quiet) d.Note($"carrying {BackpackSummary()} to the stretch");
-            yield return d.WalkTo(zone.Transform.Position, 0.6f, timeout: 30f);
+            // The walk and the rest in the script's own loops: the benchmarks measure these frames.
+            for (double walkUntil = d.World.Time.Time + 30f; d.StillWalking(zone.Transform.Position, 0.6f, walkUntil);) yield return null;
+            yield return null;
             double payUntil = d.World.Time.Time + 10f;
             while (!stretch.isCompleted && d.World.Time.Time < payUntil) yield return null;
-            yield return d.Idle(0.5f);
+            for (double restUntil = d.World.Time.Time + 0.5f; d.StillIdling(restUntil);) yield return null;
         }
         d.Note(stretch.isCompleted ? "stretch repaired" : "stretch not repaired yet");
     }
