@@ -12,6 +12,7 @@ public sealed class FrameTimes
     private int count;
     private long frameStart, frameBytes, allocatedBefore, allocated;
     private int allocatingFrames;
+    private long largestFrameBytes;
 
     public FrameTimes(int capacity) => milliseconds = new double[capacity];
 
@@ -39,8 +40,11 @@ public sealed class FrameTimes
     /// <summary>"0.0123 ms per headless frame", the mean.</summary>
     public string MeanText => $"{Mean:0.0000} ms per headless frame";
 
-    /// <summary>"12.5 bytes per frame, 3 of 300 frames allocating".</summary>
-    public string AllocationText => $"{BytesPerFrame:0.#} bytes per frame, {AllocatingFrames} of {Count} frames allocating";
+    /// <summary>"12.5 bytes per frame, 3 of 300 frames allocating, the most 2,048 B in one frame" (no "the most" when none allocates).</summary>
+    public string AllocationText => $"{BytesPerFrame:0.#} bytes per frame, {AllocatingFrames} of {Count} frames allocating{LargestText}";
+
+    /// <summary>", the most 2,048 B in one frame", or nothing when no frame allocates.</summary>
+    public string LargestText => AllocatingFrames == 0 ? "" : $", the most {LargestFrameBytes:N0} B in one frame";
 
     public int Count => count;
 
@@ -49,6 +53,7 @@ public sealed class FrameTimes
         count = 0;
         allocated = 0;
         allocatingFrames = 0;
+        largestFrameBytes = 0;
         allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
     }
 
@@ -61,7 +66,10 @@ public sealed class FrameTimes
     public void EndFrame()
     {
         if (count < milliseconds.Length) milliseconds[count++] = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
-        if (GC.GetAllocatedBytesForCurrentThread() != frameBytes) allocatingFrames++;
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - frameBytes;
+        if (bytes == 0) return;
+        allocatingFrames++;
+        largestFrameBytes = Math.Max(largestFrameBytes, bytes);
     }
 
     public void End() => allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
@@ -69,6 +77,8 @@ public sealed class FrameTimes
     public double BytesPerFrame => count == 0 ? 0 : (double)allocated / count;
     /// <summary>Frames that allocated anything: the moments (a save, a pool growing, a new text) behind the mean.</summary>
     public int AllocatingFrames => allocatingFrames;
+    /// <summary>The bytes of the frame that allocated most: a moment's size, beside how often moments come.</summary>
+    public long LargestFrameBytes => largestFrameBytes;
     public double Median => Sorted()[count / 2];
     public double Worst => Sorted()[count - 1];
     public double Mean => milliseconds.Take(count).Average();

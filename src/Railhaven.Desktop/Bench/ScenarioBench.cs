@@ -22,7 +22,7 @@ public static class ScenarioBench
             var times = Measure(level.World);
             output.WriteLine($"{scenario.Name}: median {times.Median:0.0000} ms, mean {times.Mean:0.0000} ms, worst {times.Worst:0.000} ms per headless frame over {times.Count} frames " +
                              $"(goal median < {GoalMilliseconds}) {FrameCostBench.Verdict(times.Median < GoalMilliseconds)}; " +
-                             $"{times.BytesPerFrame:0.#} bytes per frame, {times.AllocatingFrames} of {times.Count} frames allocating (goal 0) {FrameCostBench.Verdict(times.BytesPerFrame == 0)} — {scenario.Description}");
+                             $"{times.AllocationText} (goal 0) {FrameCostBench.Verdict(times.BytesPerFrame == 0)} — {scenario.Description}");
             output.Flush();
         }
         Scale(output);

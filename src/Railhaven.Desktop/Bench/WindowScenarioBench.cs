@@ -72,7 +72,7 @@ public static class WindowScenarioBench
         double fps = Median(batched), yardstick = Median(single), ratio = Median(batched.Zip(single, (a, b) => a / b).ToArray());
         double bytes = (double)allocated / (Rounds * FramesPerRound);
         var statics = renderer.World3D.Statics;
-        output.WriteLine($"{scenario.Name}: {fps:0.0} fps median ({1000 / fps:0.00} ms), worst frame {times.Worst:0.00} ms, {bytes:0.#} bytes per frame, {times.AllocatingFrames} of {times.Count} frames allocating (goal 0) {FrameCostBench.Verdict(bytes == 0)}; " +
+        output.WriteLine($"{scenario.Name}: {fps:0.0} fps median ({1000 / fps:0.00} ms), worst frame {times.Worst:0.00} ms, {bytes:0.#} bytes per frame, {times.AllocatingFrames} of {times.Count} frames allocating{times.LargestText} (goal 0) {FrameCostBench.Verdict(bytes == 0)}; " +
                          $"one object at a time {yardstick:0.0} fps ({renderer.OneByOne?.DrawCalls} draw calls); ratio {ratio:0.00}x " +
                          $"(goals >= {GoalFps} fps {FrameCostBench.Verdict(fps >= GoalFps)}, >= {GoalRatio}x {FrameCostBench.Verdict(ratio >= GoalRatio)}); " +
                          $"{statics.DrawCalls} still-world draw calls ({statics.DrawnVertices} vertices) over {statics.ChunkCount} cells ({statics.MergedCount} merged, {statics.AwakeCount} awake), " +
