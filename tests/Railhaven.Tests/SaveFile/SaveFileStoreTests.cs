@@ -58,6 +58,22 @@ public class SaveFileStoreTests
     }
 
     [Fact]
+    public void OnceTheWriterIsPreparedWithTheLoadedGameItsSavesOfABiggerGameAllocateNothing()
+    {
+        // At load a level has few records; played, it fills every list and kind of record there is.
+        SaveFileWriter.Prepare(FirstLaunch());
+        var played = Full();
+        var file = new MemoryStream(1 << 20);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        SaveFileWriter.Serialize(played, file);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(SaveFileWriter.Serialize(played), file.ToArray());
+    }
+
+    [Fact]
     public void NoFileReadsAsNone()
     {
         using var folder = new SaveTestFolder();

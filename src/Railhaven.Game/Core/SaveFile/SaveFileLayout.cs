@@ -113,6 +113,20 @@ internal static class SaveFileLayout
     public const string ListDefinitionName = "System.Collections.Generic.List`1";
     public const string EnumValueMember = "value__";
 
+    /// <summary>
+    /// Builds every record's class records now (they are made at a record's first save otherwise): a level that
+    /// saves a kind of record for the first time mid-play, a machine bought, then makes nothing for it.
+    /// </summary>
+    public static void BuildLayouts()
+    {
+        foreach (var field in typeof(SaveFileLayout).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static))
+        {
+            if (field.GetValue(null) is not SaveRecord record) continue;
+            _ = record.Layout;
+            _ = record.ListLayout;
+        }
+    }
+
     public static string ListClassName(string elementName) =>
         ListDefinitionName + "[[" + elementName + ", " + LibraryName + "]]";
 
@@ -412,6 +426,12 @@ internal sealed class NrbfOutput
         }
         buffer[length++] = (byte)remaining;
         length += Encoding.UTF8.GetBytes(value, buffer.AsSpan(length));
+    }
+
+    /// <summary>Grows the buffer to at least <paramref name="capacity"/> bytes now, so writes up to it never resize it.</summary>
+    public void Reserve(int capacity)
+    {
+        if (capacity > buffer.Length) Array.Resize(ref buffer, capacity);
     }
 
     private void Ensure(int extra)

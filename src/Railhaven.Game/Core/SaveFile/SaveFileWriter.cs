@@ -54,6 +54,7 @@ public static class SaveFileWriter
         try
         {
             session.Run(data);
+            session.KeepRoom();
             destination.Write(session.Output.Written);
         }
         finally
@@ -74,6 +75,7 @@ public static class SaveFileWriter
         try
         {
             session.Run(data);
+            session.KeepRoom();
             RandomAccess.Write(file, session.Output.Written, fileOffset: 0);
         }
         finally
@@ -83,17 +85,19 @@ public static class SaveFileWriter
     }
 
     /// <summary>
-    /// Sizes this thread's kept buffers and tables for a save like <paramref name="data"/> without writing it,
-    /// so the first real save allocates no more than the ones after it. A save that breaks a bound is only logged
+    /// Sizes this thread's kept buffers and tables for a save like <paramref name="data"/> and one twice its size,
+    /// without writing it, so the first real saves allocate no more than the ones after them. A save that breaks a bound is only logged
     /// later, by the save itself.
     /// </summary>
     public static void Prepare(GameData data)
     {
         ArgumentNullException.ThrowIfNull(data);
+        L.BuildLayouts();
         Session session = Rent();
         try
         {
             session.Run(data);
+            session.KeepRoom();
         }
         catch (SaveFileFormatException)
         {
@@ -151,9 +155,24 @@ public static class SaveFileWriter
         private readonly Dictionary<string, int> stringIds = new(StringComparer.Ordinal);
         private readonly Dictionary<ClassLayout, int> classIds = new(ReferenceEqualityComparer.Instance);
         private readonly Queue<Pending> pending = new();
+        // The most objects that waited at once to be written, for the room kept (the queue is empty after a save).
+        private int mostPending;
         private int nextId = 1;
         // Array slots written, counted as the reader counts them against the file's length.
         private long work;
+
+        /// <summary>
+        /// Room for twice the save just made, and for a whole level's save at least, in the buffer and the tables:
+        /// a level's records fill in as it is played, and the saves that follow should not grow them mid-play.
+        /// </summary>
+        public void KeepRoom()
+        {
+            Output.Reserve(Math.Max(64 * 1024, 2 * Output.Length));
+            objectIds.EnsureCapacity(Math.Max(1024, 2 * objectIds.Count));
+            stringIds.EnsureCapacity(Math.Max(64, 2 * stringIds.Count));
+            classIds.EnsureCapacity(Math.Max(128, 2 * classIds.Count));
+            pending.EnsureCapacity(Math.Max(256, 2 * mostPending));
+        }
 
         /// <summary>Forgets the last save; false when its buffer grew too large to keep.</summary>
         public bool Clear()
@@ -225,9 +244,15 @@ public static class SaveFileWriter
             {
                 id = nextId++;
                 objectIds.Add(value, id);
-                pending.Enqueue(new Pending(id, value, kind, type));
+                Enqueue(new Pending(id, value, kind, type));
             }
             Output.Reference(id);
+        }
+
+        private void Enqueue(Pending next)
+        {
+            pending.Enqueue(next);
+            mostPending = Math.Max(mostPending, pending.Count);
         }
 
         private void Text(string? value)
@@ -340,7 +365,7 @@ public static class SaveFileWriter
             else
             {
                 int itemsId = nextId++;
-                pending.Enqueue(new Pending(itemsId, list, PendingKind.ListItems, element, capacity));
+                Enqueue(new Pending(itemsId, list, PendingKind.ListItems, element, capacity));
                 Output.Reference(itemsId);
             }
             Output.Int32(count);
