@@ -54,6 +54,9 @@ public abstract class Component
     /// The routine's first step runs at once, inside this call.</summary>
     public Routine StartRoutine(IEnumerator routine) => World.Scheduler.Start(routine, this);
 
+    /// <summary>Stops <paramref name="previous"/> and starts <paramref name="routine"/>, reusing the handle where it can (see <see cref="Scheduler.Restart"/>).</summary>
+    public Routine RestartRoutine(Routine? previous, IEnumerator routine) => World.Scheduler.Restart(previous, routine, this);
+
     public void StopRoutine(Routine? routine) { if (routine != null) World.Scheduler.Stop(routine); }
 
     public void StopAllRoutines() => World.Scheduler.StopAll(this);

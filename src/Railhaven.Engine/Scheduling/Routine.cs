@@ -9,7 +9,7 @@ namespace Railhaven.Engine;
 public sealed class Routine : IYieldInstruction
 {
     /// <summary>The iterator now stepping; the ones it was nested in wait below (that stack made only when one nests).</summary>
-    internal IEnumerator top;
+    internal IEnumerator top = null!;
     private Stack<IEnumerator>? below;
     internal Component? owner;
     internal int ownerDeactivations;
@@ -17,12 +17,23 @@ public sealed class Routine : IYieldInstruction
     internal bool resumeOnRealTime;
     internal IYieldInstruction? waitingFor;
     internal int lastStepFrame = -1;
+    /// <summary>In the scheduler's list: from its start until the scheduler drops it after it ended.</summary>
+    internal bool listed;
 
-    internal Routine(IEnumerator body, Component? owner)
+    internal Routine(IEnumerator body, Component? owner) => Begin(body, owner);
+
+    /// <summary>Sets the routine at the start of <paramref name="body"/>, as a new one would be.</summary>
+    internal void Begin(IEnumerator body, Component? owner)
     {
         top = body;
+        below?.Clear();
         this.owner = owner;
         ownerDeactivations = owner?.SceneObject.DeactivationCount ?? 0;
+        resumeAt = 0;
+        resumeOnRealTime = false;
+        waitingFor = null;
+        lastStepFrame = -1;
+        IsRunning = true;
     }
 
     public bool IsRunning { get; internal set; } = true;

@@ -30,8 +30,34 @@ public sealed class Scheduler
         }
         var routine = new Routine(body, owner);
         Advance(routine);
-        if (routine.IsRunning) routines.Add(routine);
+        Enlist(routine);
         return routine;
+    }
+
+    /// <summary>
+    /// Stops <paramref name="previous"/> and starts <paramref name="body"/>; the handle's object is reused when the
+    /// scheduler has already let go of it, so a routine restarted at every event (a zone entered) makes nothing
+    /// new. Only for a handle its owner alone keeps: whoever else held it would see the new run as the old one.
+    /// </summary>
+    public Routine Restart(Routine? previous, IEnumerator body, Component owner)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        if (previous == null || previous.listed || previous.owner != owner || !owner.SceneObject.ActiveInHierarchy)
+        {
+            if (previous != null) Stop(previous);
+            return Start(body, owner);
+        }
+        previous.Begin(body, owner);
+        Advance(previous);
+        Enlist(previous);
+        return previous;
+    }
+
+    private void Enlist(Routine routine)
+    {
+        if (!routine.IsRunning) return;
+        routine.listed = true;
+        routines.Add(routine);
     }
 
     public void Stop(Routine routine) => routine.IsRunning = false;
@@ -82,12 +108,28 @@ public sealed class Scheduler
             // A routine that already stepped this frame (started during it) waits for the next one.
             if (r.IsRunning && r.lastStepFrame != time.FrameCount && IsReady(r)) Advance(r);
         }
-        routines.RemoveAll(r => !r.IsRunning);
+        DropEnded();
+    }
+
+    private void DropEnded()
+    {
+        int kept = 0;
+        for (int i = 0; i < routines.Count; i++)
+        {
+            var r = routines[i];
+            if (r.IsRunning) routines[kept++] = r;
+            else r.listed = false;
+        }
+        routines.RemoveRange(kept, routines.Count - kept);
     }
 
     internal void Clear()
     {
-        foreach (var r in routines) r.IsRunning = false;
+        foreach (var r in routines)
+        {
+            r.IsRunning = false;
+            r.listed = false;
+        }
         routines.Clear();
         invokes.Clear();
     }

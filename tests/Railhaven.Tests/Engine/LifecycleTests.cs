@@ -136,6 +136,50 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(new[] { "start" }, log2);
     }
 
+    private static IEnumerator Frames(List<string> log, string name, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            log.Add($"{name}{i}");
+            yield return null;
+        }
+    }
+
+    [Fact]
+    public void A_restarted_routine_reuses_its_handle_once_the_scheduler_let_go_and_never_while_it_still_runs()
+    {
+        var r = new SceneObject("a").AddComponent<Recorder>();
+        var log = new List<string>();
+        var first = r.RestartRoutine(null, Frames(log, "a", 1));
+        world.Step(0.02f); // "a" ends and is dropped
+        Assert.False(first.IsRunning);
+
+        var reused = r.RestartRoutine(first, Frames(log, "b", 3));
+        Assert.Same(first, reused);
+        world.Step(0.02f);
+        Assert.True(reused.IsRunning);
+
+        // Still running: stopped, and the new run gets a handle of its own, so the old one cannot step it.
+        var fresh = r.RestartRoutine(reused, Frames(log, "c", 2));
+        Assert.NotSame(reused, fresh);
+        Assert.False(reused.IsRunning);
+        world.Step(0.02f);
+        world.Step(0.02f);
+        Assert.Equal(new[] { "a0", "b0", "b1", "c0", "c1" }, log);
+        Assert.False(fresh.IsRunning);
+
+        // A handle that ended with its object's deactivation starts again once the object is back.
+        var again = r.RestartRoutine(fresh, Frames(log, "d", 5));
+        Assert.Same(fresh, again);
+        r.SceneObject.SetActive(false);
+        world.Step(0.02f);
+        r.SceneObject.SetActive(true);
+        var back = r.RestartRoutine(again, Frames(log, "e", 2));
+        Assert.Same(again, back);
+        world.Step(0.02f);
+        Assert.Equal(new[] { "d0", "e0", "e1" }, log.Skip(5));
+    }
+
     [Fact]
     public void Invoke_by_name_fires_after_delay_and_cancel_stops_it()
     {
