@@ -10,7 +10,7 @@ namespace Railhaven.Game;
 /// backpack. Payments go straight into the stored build record, so they survive a restart; the payment that
 /// settles the last entry completes the site.
 /// </summary>
-public abstract class BuildZoneInteractableController : BaseInteractableController
+public abstract partial class BuildZoneInteractableController : BaseInteractableController
 {
     [NotCloned] public ResourceStatsModel[] buildResourceCost = Array.Empty<ResourceStatsModel>();
     [NotCloned] public Routine? buildingCorHandle;
@@ -19,6 +19,7 @@ public abstract class BuildZoneInteractableController : BaseInteractableControll
     /// <summary>Frame of each entry's last payment: an entry takes one unit a frame even when offers overlap.</summary>
     [NotCloned] private int[] lastPaidFrame = Array.Empty<int>();
     [NotCloned] private string[] owedTexts = Array.Empty<string>();
+    [NotCloned] private BuildProgress? buildProgress;
 
 
     /// <summary>The word on the zone's label.</summary>
@@ -63,8 +64,7 @@ public abstract class BuildZoneInteractableController : BaseInteractableControll
     {
         if (IsPlayer(element) && !isTriggered)
         {
-            StopRoutine(buildingCorHandle);
-            buildingCorHandle = StartRoutine(HandleBuildProgress());
+            buildingCorHandle = RestartRoutine(buildingCorHandle, HandleBuildProgress());
         }
         base.InteractableTriggered(element);
     }
@@ -76,7 +76,6 @@ public abstract class BuildZoneInteractableController : BaseInteractableControll
         if (element == null || IsLivePlayer(element))
         {
             StopRoutine(buildingCorHandle);
-            buildingCorHandle = null;
         }
         base.InteractableExited(element);
     }
@@ -149,16 +148,7 @@ public abstract class BuildZoneInteractableController : BaseInteractableControll
             resources.GetItemIcon(e.resourceVariation) ?? resources.GetItemIcon(e.resourceVariation.collectableSharedType));
     }
 
-    private IEnumerator HandleBuildProgress()
-    {
-        while (buildRecord != null && !isBuilt)
-        {
-            // A record paid in full but never marked complete (an old save, a cost of nothing) completes now.
-            if (CompleteIfPaid()) yield break;
-            for (int i = 0; i < buildResourceCost.Length && !isBuilt; i++) OfferFor(buildResourceCost[i]);
-            yield return null;
-        }
-    }
+    private IEnumerator HandleBuildProgress() => buildProgress ??= new BuildProgress(this);
 
     /// <summary>Offers the entry's resource: the stored stock first, the backpack only when the stock has none.</summary>
     private void OfferFor(ResourceStatsModel entry)

@@ -9,7 +9,7 @@ namespace Railhaven.Game;
 /// to enter wakes it: the content grows and the owner is told (through the subclasses); leaving shrinks it
 /// back. The zone never pays or stores anything; its owner feeds it the fill progress, label and costs.
 /// </summary>
-public class BaseInteractableController : Component
+public partial class BaseInteractableController : Component
 {
     public const string TriggeredLogFormat = "Base Triggered: {0} ; Element: {1} ; {2}";
     private static readonly CachedLogLines<(bool, int, string)> TriggeredLines =
@@ -36,6 +36,15 @@ public class BaseInteractableController : Component
     [NotCloned] private Routine? customExitCorHandle;
     [NotCloned] private Routine? scaleAnimHandle;
     [NotCloned] public bool isTriggered;
+    // The two routines' bodies, one of each per zone and started afresh at every entry: entering makes nothing new.
+    [NotCloned] private ScaleAnimation? scaleAnimation;
+    [NotCloned] private ExitWatch? exitWatch;
+
+    protected override void Awake()
+    {
+        scaleAnimation = new ScaleAnimation(this);
+        exitWatch = new ExitWatch(this);
+    }
 
     protected override void OnTriggerEnter(Component other)
     {
@@ -55,11 +64,10 @@ public class BaseInteractableController : Component
         GameLog.Info(TriggeredLines.Of((isTriggered, element.SceneObject.Layer, element.Name)));
         if (isTriggered) return;
         isTriggered = true;
-        scaleAnimHandle = StartRoutine(InteractionScaleAnim());
+        scaleAnimHandle = RestartRoutine(scaleAnimHandle, InteractionScaleAnim());
         if (!customExitTrigger) return;
         triggerTr = element.Transform;
-        StopRoutine(customExitCorHandle);
-        customExitCorHandle = StartRoutine(HandleExit());
+        customExitCorHandle = RestartRoutine(customExitCorHandle, HandleExit());
     }
 
     /// <summary>An element left; <paramref name="element"/> is null for a destroyed object. Subclasses run first.</summary>
@@ -121,7 +129,6 @@ public class BaseInteractableController : Component
     private void RestContent()
     {
         StopRoutine(scaleAnimHandle);
-        scaleAnimHandle = null;
         SetContentScale(RestingScale);
     }
 
@@ -131,33 +138,8 @@ public class BaseInteractableController : Component
     }
 
     /// <summary>Grows the content, holds it while triggered, then shrinks it twice as fast.</summary>
-    private IEnumerator InteractionScaleAnim()
-    {
-        float t = 0f;
-        while (t < 1f)
-        {
-            t += World.Time.DeltaTime * scaleAnimSpeed;
-            SetContentScale(Vector3.Lerp(RestingScale, GrownScale, MathEx.Clamp01(t)));
-            yield return null;
-        }
-        SetContentScale(GrownScale);
-        while (isTriggered) yield return null;
-        t = 0f;
-        while (t < 1f)
-        {
-            t += World.Time.DeltaTime * scaleAnimSpeed * 2f;
-            SetContentScale(Vector3.Lerp(GrownScale, RestingScale, MathEx.Clamp01(t)));
-            yield return null;
-        }
-        SetContentScale(RestingScale);
-    }
+    private IEnumerator InteractionScaleAnim() => (scaleAnimation ??= new ScaleAnimation(this)).FromRest();
 
     /// <summary>Ends the interaction once the element that triggered it is destroyed or at least the exit radius away.</summary>
-    private IEnumerator HandleExit()
-    {
-        var origin = Transform.Position;
-        while (Exists(triggerTr) && Vector3.Distance(triggerTr!.Position, origin) < exitRadius) yield return null;
-        customExitCorHandle = null;
-        InteractableExited(Exists(triggerTr) ? triggerTr : null);
-    }
+    private IEnumerator HandleExit() => (exitWatch ??= new ExitWatch(this)).FromStart();
 }

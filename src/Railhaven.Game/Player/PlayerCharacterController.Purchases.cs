@@ -1,4 +1,3 @@
-using System.Collections;
 using Railhaven.Engine;
 
 namespace Railhaven.Game;
@@ -11,12 +10,16 @@ public sealed partial class PlayerCharacterController
 {
     [NotCloned] public bool isInteractingWithWagon;
     [NotCloned] public bool isInteractingWithMachine;
+    // One payment body and handle for wagons and one for machines, started afresh at each zone entered.
+    [NotCloned] private Purchase? wagonPurchase, machinePurchase;
+    [NotCloned] private Routine? wagonPurchaseRoutine, machinePurchaseRoutine;
 
     public void TryToPurchaseWagon(IResourcePurchase currentWagonModel)
     {
         if (isInteractingWithWagon) return;
         isInteractingWithWagon = true;
-        StartRoutine(PurchaseRoutine(currentWagonModel, () => isInteractingWithWagon, () => isInteractingWithWagon = false));
+        // A payment still listed from a zone just left is stopped: it would otherwise go on paying its own price.
+        wagonPurchaseRoutine = RestartRoutine(wagonPurchaseRoutine, (wagonPurchase ??= new Purchase(this, forWagon: true)).For(currentWagonModel));
     }
 
     public void StopPurchasingWagon() => isInteractingWithWagon = false;
@@ -26,39 +29,72 @@ public sealed partial class PlayerCharacterController
     {
         if (isInteractingWithMachine) return;
         isInteractingWithMachine = true;
-        StartRoutine(PurchaseRoutine(currentMachineModel, () => isInteractingWithMachine, () => isInteractingWithMachine = false));
+        machinePurchaseRoutine = RestartRoutine(machinePurchaseRoutine, (machinePurchase ??= new Purchase(this, forWagon: false)).For(currentMachineModel));
     }
 
     public void StopPurchasingMachine() => isInteractingWithMachine = false;
 
     /// <summary>
-    /// Each frame, while the character stays and the thing is not bought, every price entry is offered its
-    /// resource from the stock when the stock holds some, else from the backpack; with both empty the entry
-    /// waits for the next frame.
+    /// One frame of paying: every open price entry is offered its resource from the stock when the stock holds
+    /// some, else from the backpack; with both empty the entry waits for the next frame.
     /// </summary>
-    private IEnumerator PurchaseRoutine(IResourcePurchase model, Func<bool> staying, Action done)
+    private static void OfferPrice(IResourcePurchase model)
     {
         var collectables = CollectablesManager.instance;
-        while (staying() && !model.isPurchased)
+        foreach (var entry in model.purchaseResourceCost)
         {
-            foreach (var entry in model.purchaseResourceCost)
+            if (entry.amount <= 0) continue;
+            var stored = model.PaysBySharedKind ? collectables.GetResourceModelSharedVariation(entry.resourceVariation) : collectables.GetResourceModel(entry.resourceVariation);
+            if (stored is { amount: > 0 })
             {
-                if (entry.amount <= 0) continue;
-                var stored = model.PaysBySharedKind ? collectables.GetResourceModelSharedVariation(entry.resourceVariation) : collectables.GetResourceModel(entry.resourceVariation);
-                if (stored is { amount: > 0 })
-                {
-                    model.OfferResource(stored, false);
-                    collectables.UpdateUI();
-                }
-                else if (FindInBag(collectables, entry, model.PaysBySharedKind) is { } carried)
-                {
-                    model.OfferResource(carried, true);
-                }
-                if (model.isPurchased) break;
+                model.OfferResource(stored, false);
+                collectables.UpdateUI();
             }
-            yield return null;
+            else if (FindInBag(collectables, entry, model.PaysBySharedKind) is { } carried)
+            {
+                model.OfferResource(carried, true);
+            }
+            if (model.isPurchased) break;
         }
-        done();
+    }
+
+    /// <summary>
+    /// The payment routine's body: each frame, while the character stays and the thing is not bought, the price
+    /// is offered; then the character is no longer paying.
+    /// </summary>
+    private sealed class Purchase : System.Collections.IEnumerator
+    {
+        private readonly PlayerCharacterController player;
+        private readonly bool forWagon;
+        private IResourcePurchase? model;
+
+        public Purchase(PlayerCharacterController player, bool forWagon) => (this.player, this.forWagon) = (player, forWagon);
+
+        public Purchase For(IResourcePurchase bought)
+        {
+            model = bought;
+            return this;
+        }
+
+        private bool Staying => forWagon ? player.isInteractingWithWagon : player.isInteractingWithMachine;
+
+        public object? Current => null;
+
+        public bool MoveNext()
+        {
+            if (model == null) return false;
+            if (Staying && !model.isPurchased)
+            {
+                OfferPrice(model);
+                return true;
+            }
+            if (forWagon) player.isInteractingWithWagon = false;
+            else player.isInteractingWithMachine = false;
+            model = null;
+            return false;
+        }
+
+        public void Reset() { }
     }
 
     /// <summary>Asked every frame of a purchase, so walked by hand rather than with a capturing lambda.</summary>
