@@ -13,7 +13,8 @@ public sealed class NavSurface
     private readonly int[] region;
     private readonly List<int> cellScratch = new();
     private readonly List<Vector3> turnScratch = new();
-    private GridPathfinder? pathfinder;
+    // Made with the surface, at load, rather than by the first path asked for in play (a thief at nightfall).
+    private readonly GridPathfinder pathfinder;
 
     internal NavSurface(Vector2 origin, int width, int depth, float cellSize, float height, float agentRadius, int[] region)
     {
@@ -25,6 +26,7 @@ public sealed class NavSurface
         AgentRadius = agentRadius;
         this.region = region;
         foreach (var r in region) if (r != 0) WalkableCellCount++;
+        pathfinder = new GridPathfinder(width, depth, region);
     }
 
     public static NavSurface Build(NavSurfaceSettings settings) => NavSurfaceBuilder.Build(settings);
@@ -83,7 +85,6 @@ public sealed class NavSurface
             path.corners.Add(end.Position);
             return true;
         }
-        pathfinder ??= new GridPathfinder(Width, Depth, region);
         if (!pathfinder.Find(startCell, endCell, cellScratch))
         {
             path.Clear();
