@@ -37,10 +37,18 @@ public sealed class Preferences
     public const int MaxFileLength = 1024 * 1024;
 
     private readonly Dictionary<string, Entry> values = new(StringComparer.Ordinal);
-    private readonly string? filePath;
+    private readonly string? filePath, temporaryPath;
     private bool dirty;
+    // The document is written into one kept buffer by one kept writer: a change of preference mid-play (a
+    // setting, a tutorial step) writes the file without making a writer and its buffers each time.
+    private readonly System.Buffers.ArrayBufferWriter<byte> document = new(4096);
+    private Utf8JsonWriter? documentWriter;
 
-    private Preferences(string? filePath) => this.filePath = filePath;
+    private Preferences(string? filePath)
+    {
+        this.filePath = filePath;
+        temporaryPath = filePath + ".tmp";
+    }
 
     /// <summary>Preferences that live only in memory (tests, benchmarks).</summary>
     public static Preferences InMemory() => new(null);
@@ -60,7 +68,7 @@ public sealed class Preferences
     public string? KeptAsidePath { get; private set; }
 
     /// <summary>Opens the temporary file a write goes to; tests replace it to make writes fail.</summary>
-    internal Func<string, Stream> OpenForWrite { get; set; } = static path => new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+    internal Func<string, Stream> OpenForWrite { get; set; } = static path => new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1);
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
@@ -116,12 +124,13 @@ public sealed class Preferences
         if (!dirty) return;
         dirty = false;
         if (filePath == null) return;
-        string tmp = filePath + ".tmp";
+        string tmp = temporaryPath!;
         try
         {
+            WriteDocument();
             using (var stream = OpenForWrite(tmp))
             {
-                using (var writer = new Utf8JsonWriter(stream)) WriteDocument(writer);
+                stream.Write(document.WrittenSpan);
                 if (stream is FileStream file) file.Flush(flushToDisk: true);
             }
             File.Move(tmp, filePath, overwrite: true);
@@ -134,20 +143,32 @@ public sealed class Preferences
         }
     }
 
-    private void WriteDocument(Utf8JsonWriter writer)
+    private void WriteDocument()
     {
+        document.ResetWrittenCount();
+        var writer = documentWriter ??= new Utf8JsonWriter(document);
+        writer.Reset(document);
         writer.WriteStartObject();
         foreach (var (key, entry) in values)
         {
             writer.WriteStartObject(key);
-            writer.WriteString("Kind", entry.Kind.ToString());
+            writer.WriteString("Kind", KindName(entry.Kind));
             writer.WriteNumber("Number", entry.Number);
             if (entry.Text == null) writer.WriteNull("Text");
             else writer.WriteString("Text", entry.Text);
             writer.WriteEndObject();
         }
         writer.WriteEndObject();
+        writer.Flush();
     }
+
+    /// <summary>The kind's name as the file stores it (the enum's own name, without boxing the value).</summary>
+    private static string KindName(PrefKind kind) => kind switch
+    {
+        PrefKind.Int => nameof(PrefKind.Int),
+        PrefKind.Float => nameof(PrefKind.Float),
+        _ => nameof(PrefKind.String),
+    };
 
     private static void RemoveTemporary(string tmp)
     {

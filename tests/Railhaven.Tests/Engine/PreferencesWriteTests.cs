@@ -32,6 +32,27 @@ public sealed class PreferencesWriteTests : IDisposable
         public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
     }
 
+    [Fact]
+    public void A_change_written_mid_play_costs_little_more_than_opening_the_file()
+    {
+        var prefs = Preferences.Load(dir);
+        for (int i = 0; i < 20; i++) prefs.SetInt($"key_{i}", i);
+        for (int i = 0; i < 3; i++)
+        {
+            prefs.SetInt("key_0", i);
+            prefs.Save();
+        }
+
+        prefs.SetInt("key_0", 7);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        prefs.Save();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // A new JSON writer with its buffers and a buffered stream cost kilobytes; the kept ones cost nothing.
+        Assert.InRange(allocated, 0, 1024);
+        Assert.Equal(7, Preferences.Load(dir).GetInt("key_0"));
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(8)]
