@@ -8,7 +8,7 @@ namespace Railhaven.Game;
 /// </summary>
 public sealed class MachineModel : IResourcePurchase
 {
-    public const string CostFormat = "{0}/{1}";
+    public const string CostFormat = PriceTexts.FractionFormat;
 
     public int machineID;
     public MachineType machineType;
@@ -18,6 +18,7 @@ public sealed class MachineModel : IResourcePurchase
     public ResourceStatsModel[] purchaseResourceCost { get; set; } = Array.Empty<ResourceStatsModel>();
     public bool isPurchased { get; set; }
     public int currentLevel { get; set; }
+    [NotCloned] private PriceTexts? priceTexts;
 
     public MachineModel() { }
 
@@ -74,18 +75,21 @@ public sealed class MachineModel : IResourcePurchase
 
     public float GetPurchaseProgress()
     {
-        int total = purchaseResourceCost.Sum(e => e.baseAmount);
-        return total <= 0 ? 1f : (float)Paid() / total;
+        var (paid, total) = PriceTexts.Paid(purchaseResourceCost);
+        return total <= 0 ? 1f : (float)paid / total;
     }
 
-    public string GetPurchaseCostAsString() => string.Format(CostFormat, Paid(), purchaseResourceCost.Sum(e => e.baseAmount));
+    public string GetPurchaseCostAsString()
+    {
+        var (paid, total) = PriceTexts.Paid(purchaseResourceCost);
+        return Texts.Fraction(paid, total);
+    }
 
-    private int Paid() => purchaseResourceCost.Sum(e => e.baseAmount - Math.Max(0, e.amount));
+    private PriceTexts Texts => priceTexts ??= new PriceTexts();
 
     public Sprite?[] GetPurchaseResourceIcons() =>
         purchaseResourceCost.Select(e => ResourcesManager.instance.GetItemIcon(e.resourceVariation)).ToArray();
 
     /// <summary>Units still owed per entry; empty for a paid entry.</summary>
-    public string[] GetPurchaseResourceTexts() =>
-        purchaseResourceCost.Select(e => e.amount > 0 ? MoneyManager.FormatStatic(e.amount, "N0") : "").ToArray();
+    public string[] GetPurchaseResourceTexts() => Texts.Owed(purchaseResourceCost);
 }

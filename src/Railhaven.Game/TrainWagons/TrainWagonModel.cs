@@ -9,7 +9,7 @@ namespace Railhaven.Game;
 /// </summary>
 public sealed class TrainWagonModel : IResourcePurchase
 {
-    public const string CostFormat = "{0}/{1}";
+    public const string CostFormat = PriceTexts.FractionFormat;
 
     public int id;
     public WagonType wagonType;
@@ -25,6 +25,8 @@ public sealed class TrainWagonModel : IResourcePurchase
     public ResourceStatsModel[] upgradeResourceCosts = Array.Empty<ResourceStatsModel>();
     public float upgradeCostMultiplierPerLevel = 1.5f;
     public int currentLevel { get; set; }
+    // The purchase's texts and the next level's, kept apart: a zone may show one while the other is asked for.
+    [NotCloned] private PriceTexts? purchaseTexts, upgradeTexts;
 
     public TrainWagonModel() { }
 
@@ -47,16 +49,18 @@ public sealed class TrainWagonModel : IResourcePurchase
     public bool PurchaseWagon(ResourceStatsModel resourceStats, bool isBagResource)
     {
         if (isPurchased) return true;
-        int finished = Pay(purchaseResourceCost, resourceStats, isBagResource, () => trainWagonController?.OnPaidPurchaseResource());
+        int finished = Pay(purchaseResourceCost, resourceStats, isBagResource, out int paidUnits);
+        for (int i = 0; i < paidUnits; i++) trainWagonController?.OnPaidPurchaseResource();
         isPurchased = finished == purchaseResourceCost.Length;
         if (isPurchased) trainWagonController?.OnWagonPurchased();
         return isPurchased;
     }
 
     /// <summary>Pays one unit into each unpaid entry of the offered resource; the number of entries that are now paid.</summary>
-    private static int Pay(ResourceStatsModel[] cost, ResourceStatsModel offer, bool isBagResource, Action paid)
+    private static int Pay(ResourceStatsModel[] cost, ResourceStatsModel offer, bool isBagResource, out int paidUnits)
     {
         int finished = 0;
+        paidUnits = 0;
         foreach (var entry in cost)
         {
             if (entry.amount > 0 && offer.amount > 0 && entry.resourceVariation.Equals(offer.resourceVariation))
@@ -66,7 +70,7 @@ public sealed class TrainWagonModel : IResourcePurchase
                 else
                     offer.amount--;
                 entry.amount--;
-                paid();
+                paidUnits++;
             }
             if (entry.amount <= 0) finished++;
         }
@@ -78,8 +82,7 @@ public sealed class TrainWagonModel : IResourcePurchase
     public Sprite?[] GetPurchaseResourceIcons() => Icons(purchaseResourceCost);
 
     /// <summary>Units still owed per entry; empty for a paid entry.</summary>
-    public string[] GetPurchaseResourceTexts() =>
-        purchaseResourceCost.Select(e => e.amount > 0 ? MoneyManager.FormatStatic(e.amount, "N0") : "").ToArray();
+    public string[] GetPurchaseResourceTexts() => (purchaseTexts ??= new PriceTexts()).Owed(purchaseResourceCost);
 
     /// <summary>Seats (or units) at the current level: the base at level 0, the base times the factor times the level from then on.</summary>
     public int GetCurrentCapacity() =>
@@ -103,7 +106,8 @@ public sealed class TrainWagonModel : IResourcePurchase
     public bool UpgradeWagon(ResourceStatsModel resourceStats, bool isBagResource)
     {
         if (!isPurchased || !CanUpgrade()) return false;
-        int finished = Pay(upgradeResourceCosts, resourceStats, isBagResource, () => trainWagonController?.OnPaidUpgradeResource());
+        int finished = Pay(upgradeResourceCosts, resourceStats, isBagResource, out int paidUnits);
+        for (int i = 0; i < paidUnits; i++) trainWagonController?.OnPaidUpgradeResource();
         if (finished != upgradeResourceCosts.Length) return false;
         currentLevel++;
         trainWagonController?.OnWagonUpgraded();
@@ -114,30 +118,47 @@ public sealed class TrainWagonModel : IResourcePurchase
     /// <summary>Paid share of the next level's price (its scaled amounts, so a level's bar fills to the end).</summary>
     public float GetUpgradeProgress()
     {
-        int total = upgradeResourceCosts.Sum(e => Scaled(e));
-        return total <= 0 ? 1f : (float)upgradeResourceCosts.Sum(e => Scaled(e) - Math.Max(0, e.amount)) / total;
+        var (paid, total) = UpgradePaid();
+        return total <= 0 ? 1f : (float)paid / total;
     }
 
-    public string GetUpgradeCostAsString() =>
-        string.Format(CostFormat, upgradeResourceCosts.Sum(e => Scaled(e) - Math.Max(0, e.amount)), upgradeResourceCosts.Sum(e => Scaled(e)));
+    public string GetUpgradeCostAsString()
+    {
+        var (paid, total) = UpgradePaid();
+        return (upgradeTexts ??= new PriceTexts()).Fraction(paid, total);
+    }
+
+    /// <summary>The next level's price paid so far and in all, in its scaled amounts (a plain loop: asked at every unit paid).</summary>
+    private (int Paid, int Total) UpgradePaid()
+    {
+        int paid = 0, total = 0;
+        foreach (var e in upgradeResourceCosts)
+        {
+            int scaled = Scaled(e);
+            paid += scaled - Math.Max(0, e.amount);
+            total += scaled;
+        }
+        return (paid, total);
+    }
 
     public Sprite?[] GetUpgradeResourceIcons() => Icons(upgradeResourceCosts);
 
     /// <summary>Units still owed per entry of the next level, as the purchase shows them.</summary>
-    public string[] GetUpgradeResourceTexts() =>
-        upgradeResourceCosts.Select(e => e.amount > 0 ? MoneyManager.FormatStatic(e.amount, "N0") : "").ToArray();
+    public string[] GetUpgradeResourceTexts() => (upgradeTexts ??= new PriceTexts()).Owed(upgradeResourceCosts);
 
     private int Scaled(ResourceStatsModel e) => NextUpgradeAmount(e.baseAmount, currentLevel, upgradeCostMultiplierPerLevel);
 
     private static float Progress(ResourceStatsModel[] cost)
     {
-        int total = cost.Sum(e => e.baseAmount);
-        return total <= 0 ? 1f : (float)Paid(cost) / total;
+        var (paid, total) = PriceTexts.Paid(cost);
+        return total <= 0 ? 1f : (float)paid / total;
     }
 
-    private static string CostText(ResourceStatsModel[] cost) => string.Format(CostFormat, Paid(cost), cost.Sum(e => e.baseAmount));
-
-    private static int Paid(ResourceStatsModel[] cost) => cost.Sum(e => e.baseAmount - Math.Max(0, e.amount));
+    private string CostText(ResourceStatsModel[] cost)
+    {
+        var (paid, total) = PriceTexts.Paid(cost);
+        return (purchaseTexts ??= new PriceTexts()).Fraction(paid, total);
+    }
 
     private static Sprite?[] Icons(ResourceStatsModel[] cost) =>
         cost.Select(e => ResourcesManager.instance.GetItemIcon(e.resourceVariation)).ToArray();

@@ -75,9 +75,23 @@ public sealed class UpgradesManager : MonoSingleton<UpgradesManager>
         return live;
     }
 
-    public UpgradeModel? GetUpgradeData(int itemID) => currentUpgradeModels?.Find(u => u.upgradableItemID == itemID);
+    // Walked by hand: a lambda capturing the id or type would be a new closure on every call, and the open
+    // upgrade panel asks every frame.
+    public UpgradeModel? GetUpgradeData(int itemID)
+    {
+        if (currentUpgradeModels == null) return null;
+        foreach (var u in currentUpgradeModels)
+            if (u.upgradableItemID == itemID) return u;
+        return null;
+    }
 
-    public UpgradeModel? GetUpgradeData(UpgradeType type) => currentUpgradeModels?.Find(u => u.upgradeType == type);
+    public UpgradeModel? GetUpgradeData(UpgradeType type)
+    {
+        if (currentUpgradeModels == null) return null;
+        foreach (var u in currentUpgradeModels)
+            if (u.upgradeType == type) return u;
+        return null;
+    }
 
     public UpgradeModel? GetCurrentWeaponUpgradeModel() => GetUpgradeData(UpgradeType.Axe);
 

@@ -23,6 +23,24 @@ public sealed class LevelFrameAllocationTests : IDisposable
         Assert.Equal(0, AllocatedOver(300));
     }
 
+    [Fact]
+    public void Paying_a_wagon_unit_by_unit_allocates_nothing_once_its_price_is_shown()
+    {
+        StandStill();
+        var model = TrainController.instance.GetWagon<ResourcesWagonController>()!.currentWagonModel!;
+        var entry = model.purchaseResourceCost[0];
+        Assert.True(entry.amount > 4, $"the storage wagon costs {entry.amount}");
+        var stack = new ResourceStatsModel { resourceVariation = entry.resourceVariation, amount = entry.amount };
+        int owed = entry.amount;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 4; i++) model.PurchaseWagon(stack, isBagResource: false);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // Each unit refreshes the bar, the "paid/total" label and the owed count, all from texts made with the zone.
+        Assert.Equal((0, owed - 4), (allocated, entry.amount));
+    }
+
     private PlayerCharacterController StandStill()
     {
         game.UntilStarted();
