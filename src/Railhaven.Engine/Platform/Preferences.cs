@@ -39,15 +39,18 @@ public sealed class Preferences
     private readonly Dictionary<string, Entry> values = new(StringComparer.Ordinal);
     private readonly string? filePath, temporaryPath;
     private bool dirty;
-    // The document is written into one kept buffer by one kept writer: a change of preference mid-play (a
-    // setting, a tutorial step) writes the file without making a writer and its buffers each time.
-    private readonly System.Buffers.ArrayBufferWriter<byte> document = new(4096);
-    private Utf8JsonWriter? documentWriter;
+    // The document is written into one kept buffer by one kept writer, both made with the preferences (at load)
+    // with room for a long game's keys: a change mid-play (a setting, a tutorial step) then makes neither.
+    private readonly System.Buffers.ArrayBufferWriter<byte>? document;
+    private readonly Utf8JsonWriter? documentWriter;
 
     private Preferences(string? filePath)
     {
         this.filePath = filePath;
         temporaryPath = filePath + ".tmp";
+        if (filePath == null) return;
+        document = new(64 * 1024);
+        documentWriter = new Utf8JsonWriter(document);
     }
 
     /// <summary>Preferences that live only in memory (tests, benchmarks).</summary>
@@ -130,7 +133,7 @@ public sealed class Preferences
             WriteDocument();
             using (var stream = OpenForWrite(tmp))
             {
-                stream.Write(document.WrittenSpan);
+                stream.Write(document!.WrittenSpan);
                 if (stream is FileStream file) file.Flush(flushToDisk: true);
             }
             File.Move(tmp, filePath, overwrite: true);
@@ -145,8 +148,8 @@ public sealed class Preferences
 
     private void WriteDocument()
     {
-        document.ResetWrittenCount();
-        var writer = documentWriter ??= new Utf8JsonWriter(document);
+        var writer = documentWriter!;
+        document!.ResetWrittenCount();
         writer.Reset(document);
         writer.WriteStartObject();
         foreach (var (key, entry) in values)
