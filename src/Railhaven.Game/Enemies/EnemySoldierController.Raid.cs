@@ -94,7 +94,7 @@ public sealed partial class EnemySoldierController
         if (!CollectablesManager.HasInstance) return;
         var loot = CollectablesManager.instance.LootResource(currentSoldierModel?.lootCapacity ?? 0);
         if (loot == null) return;
-        GameLog.Info(string.Format(LootLogFormat, loot.resourceVariation.resourceType, loot.amount));
+        GameLog.Info(LootLines.Of((loot.resourceVariation.resourceType, loot.amount)));
         currentCarryingAmount += loot.amount;
         currentLootedResources.Add(loot);
         if (EnemiesManager.HasInstance) EnemiesManager.instance.totalLooted += loot.amount;

@@ -13,6 +13,8 @@ namespace Railhaven.Game;
 public sealed partial class EnemySoldierController : BaseSoldierModel
 {
     public const string LootLogFormat = "Loot: {0} ; amount: {1}";
+    // Logged at every step of a raid's looting: the same few lines, each made once.
+    internal static readonly CachedLogLines<(ResourceType, int)> LootLines = new(k => string.Format(LootLogFormat, k.Item1, k.Item2));
     public const float minEngagingXPos = 10f;
     private static readonly WaitSeconds LootStepWait = Wait.Seconds(1f);
 

@@ -12,6 +12,8 @@ namespace Railhaven.Game;
 public sealed class QuestsManager : MonoSingleton<QuestsManager>
 {
     public const string ProgressLog = "[ADD QUEST PROGRESS] Quest: {0} ; Amount: {1} ; Current Quest: {2}";
+    // Reported at every unit that reaches the stock: the same few lines, each made once.
+    private static readonly CachedLogLines<(QuestType, int, int)> ProgressLines = new(k => string.Format(ProgressLog, k.Item1, k.Item2, k.Item3));
 
     // Quest Data
     public QuestScriptableObject? questScriptableObject;
@@ -87,7 +89,7 @@ public sealed class QuestsManager : MonoSingleton<QuestsManager>
     public void AddQuestProgress(QuestType questType, int amount, int variationID)
     {
         var quest = currentQuestModel;
-        GameLog.Info(string.Format(ProgressLog, questType, amount, quest == null ? -1 : (int)quest.questType));
+        GameLog.Info(ProgressLines.Of((questType, amount, quest == null ? -1 : (int)quest.questType)));
         reportedQuestProgress.Add((questType, amount, variationID));
         if (quest == null || quest.questType != questType) return;
         if (variationID >= 0 && variationID != quest.questVariationID) return;

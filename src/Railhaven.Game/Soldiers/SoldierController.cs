@@ -13,6 +13,7 @@ public sealed class SoldierController : BaseSoldierModel
 {
     private const float StayAwayDistance = 10f;
     public const string TurnLogFormat = "Soldier {0} turns on {1}, who shot it";
+    private static readonly CachedLogLines<(int?, int?)> TurnLines = new(k => string.Format(TurnLogFormat, k.Item1, k.Item2));
     /// <summary>A guard that has reached the character walks after it again once it is this far off.</summary>
     public const float FollowDistance = 8f;
 
@@ -107,7 +108,7 @@ public sealed class SoldierController : BaseSoldierModel
             {
                 var shooter = enemyModelThatAttackedUs;
                 enemyModelThatAttackedUs = null;
-                GameLog.Info(string.Format(TurnLogFormat, currentSoldierModel?.soldierID, shooter.currentSoldierModel?.soldierID));
+                GameLog.Info(TurnLines.Of((currentSoldierModel?.soldierID, shooter.currentSoldierModel?.soldierID)));
                 yield return Fight(shooter);
                 if (isDead) yield break;
                 AfterFight();

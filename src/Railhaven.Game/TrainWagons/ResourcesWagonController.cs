@@ -15,6 +15,8 @@ public sealed partial class ResourcesWagonController : BaseTrainWagonController
     public const string DepositWord = "DEPOSIT";
     public const string ZoneEnteredLog = "Res wagon zone entered! : {0}";
     public const string WorkerLog = "Handling Player Interaction: {0}";
+    private static readonly CachedLogLines<bool> ZoneEnteredLines = new(k => string.Format(ZoneEnteredLog, k));
+    private static readonly CachedLogLines<string> WorkerLines = new(k => string.Format(WorkerLog, k));
     private const int PoolSize = 3;
     private const int MaxSaleFlights = 10;
 
@@ -64,7 +66,7 @@ public sealed partial class ResourcesWagonController : BaseTrainWagonController
 
     public override void InteractableZoneController_OnZoneEntered(Component? component)
     {
-        GameLog.Info(string.Format(ZoneEnteredLog, component == null));
+        GameLog.Info(ZoneEnteredLines.Of(component == null));
         base.InteractableZoneController_OnZoneEntered(component);
         var model = currentWagonModel;
         if (model == null) return;
@@ -75,7 +77,7 @@ public sealed partial class ResourcesWagonController : BaseTrainWagonController
         }
         if (component != null)
         {
-            GameLog.Info(string.Format(WorkerLog, component.Name));
+            GameLog.Info(WorkerLines.Of(component.Name));
             onWorkerArrived?.Invoke(component);
         }
         else StartDeposit();

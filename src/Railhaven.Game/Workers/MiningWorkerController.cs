@@ -12,6 +12,7 @@ namespace Railhaven.Game;
 public sealed partial class MiningWorkerController : BaseWorkerController
 {
     public const string DepositLogFormat = "Worker Depositing: {0} ; {1}";
+    private static readonly CachedLogLines<(int, int)> DepositLines = new(k => string.Format(DepositLogFormat, k.Item1, k.Item2));
 
     // Bag
     public int bagLevel = 1;
@@ -129,7 +130,7 @@ public sealed partial class MiningWorkerController : BaseWorkerController
         var bag = currentCollectablesBagModel;
         if (bag == null || !CollectablesManager.HasInstance) return;
         int carried = bag.carryingAmount;
-        GameLog.Info(string.Format(DepositLogFormat, currentWorkerModel?.workerID ?? -1, carried));
+        GameLog.Info(DepositLines.Of((currentWorkerModel?.workerID ?? -1, carried)));
         if (!CollectablesManager.instance.DepositWorkersBagResources(bag, backpackTr?.Position ?? Transform.Position)) return;
         if (WorkersManager.HasInstance) WorkersManager.instance.totalDeposited += carried;
         isBagFull = false;
