@@ -18,6 +18,14 @@ internal sealed class BodySolver
 
     public BodySolver(PhysicsWorld physics) => this.physics = physics;
 
+    /// <summary>Room for <paramref name="colliders"/> candidates and <paramref name="bodies"/> dynamic bodies, so no step grows the lists.</summary>
+    public void EnsureRoom(int colliders, int bodies)
+    {
+        candidates.EnsureCapacity(colliders);
+        dynamic.EnsureCapacity(bodies);
+        startPositions.EnsureCapacity(bodies);
+    }
+
     public void Step(List<RigidBody> bodies, float dt)
     {
         dynamic.Clear();

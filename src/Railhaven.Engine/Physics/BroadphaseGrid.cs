@@ -12,9 +12,7 @@ internal sealed class BroadphaseGrid
     private const int FirstBucketCount = 1024;
     private const int MaxCellsPerCollider = 64;
     private const float MaxCellIndex = 1_000_000f;
-
-    private Collider[][] buckets = new Collider[FirstBucketCount][];
-    private int[] counts = new int[FirstBucketCount];
+    private readonly GridBuckets buckets = new(FirstBucketCount);
     private readonly List<Collider> large = new();
     private readonly List<Collider> members = new();
     private float cellSize = 4f;
@@ -22,7 +20,7 @@ internal sealed class BroadphaseGrid
     private int stamp;
 
     public IReadOnlyList<Collider> Members => members;
-    public int BucketCount => buckets.Length;
+    public int BucketCount => buckets.Count;
 
     public float CellSize
     {
@@ -40,22 +38,21 @@ internal sealed class BroadphaseGrid
     {
         c.memberIndex = members.Count;
         members.Add(c);
-        if (members.Count * 2 > buckets.Length) Grow();
+        if (members.Count * 2 > BucketCount) Grow();
         Place(c);
     }
 
     /// <summary>Doubles the table and files every collider again in its same cells.</summary>
     private void Grow()
     {
-        buckets = new Collider[buckets.Length * 2][];
-        counts = new int[buckets.Length];
+        buckets.Reset(BucketCount * 2);
         foreach (var c in members)
         {
             if (!c.placement.Placed || c.placement.Large) continue;
             var p = c.placement;
             for (int z = p.MinZ; z <= p.MaxZ; z++)
                 for (int x = p.MinX; x <= p.MaxX; x++)
-                    AddToBucket(Bucket(x, z), c);
+                    buckets.Add(Bucket(x, z), c);
         }
     }
 
@@ -112,20 +109,8 @@ internal sealed class BroadphaseGrid
         return true;
     }
 
-    public bool VisitCell<T>(int x, int z, ref T visitor, int visitStamp) where T : struct, IGridVisitor
-    {
-        int b = Bucket(x, z);
-        var items = buckets[b];
-        int n = counts[b];
-        for (int i = 0; i < n; i++)
-        {
-            var c = items[i];
-            if (c.queryStamp == visitStamp) continue;
-            c.queryStamp = visitStamp;
-            if (!visitor.Visit(c)) return false;
-        }
-        return true;
-    }
+    public bool VisitCell<T>(int x, int z, ref T visitor, int visitStamp) where T : struct, IGridVisitor =>
+        buckets.Visit(Bucket(x, z), ref visitor, visitStamp);
 
     private void VisitAll<T>(ref T visitor, int visitStamp) where T : struct, IGridVisitor
     {
@@ -165,7 +150,7 @@ internal sealed class BroadphaseGrid
         }
         for (int z = p.MinZ; z <= p.MaxZ; z++)
             for (int x = p.MinX; x <= p.MaxX; x++)
-                AddToBucket(Bucket(x, z), c);
+                buckets.Add(Bucket(x, z), c);
     }
 
     private void Unplace(Collider c)
@@ -180,33 +165,8 @@ internal sealed class BroadphaseGrid
         }
         for (int z = p.MinZ; z <= p.MaxZ; z++)
             for (int x = p.MinX; x <= p.MaxX; x++)
-                RemoveFromBucket(Bucket(x, z), c);
+                buckets.Remove(Bucket(x, z), c);
     }
 
-    private void AddToBucket(int b, Collider c)
-    {
-        var items = buckets[b] ??= new Collider[4];
-        if (counts[b] == items.Length)
-        {
-            Array.Resize(ref items, items.Length * 2);
-            buckets[b] = items;
-        }
-        items[counts[b]++] = c;
-    }
-
-    private void RemoveFromBucket(int b, Collider c)
-    {
-        var items = buckets[b];
-        int n = counts[b];
-        for (int i = 0; i < n; i++)
-        {
-            if (items[i] != c) continue;
-            // Keep the order of the rest so visits stay in a stable order.
-            Array.Copy(items, i + 1, items, i, n - i - 1);
-            items[--counts[b]] = null!;
-            return;
-        }
-    }
-
-    private int Bucket(int x, int z) => (int)(((uint)x * 73856093u) ^ ((uint)z * 19349663u)) & (buckets.Length - 1);
+    private int Bucket(int x, int z) => (int)(((uint)x * 73856093u) ^ ((uint)z * 19349663u)) & (buckets.Count - 1);
 }

@@ -22,7 +22,8 @@ public abstract class Collider : Component
     [NotCloned] internal bool queued;
     [NotCloned] internal bool triggerQueued;
     [NotCloned] internal GridPlacement placement;
-    [NotCloned] internal List<TriggerContact>? contacts;
+    /// <summary>The oldest and newest of this collider's trigger pairs; the pairs chain the rest (see <see cref="TriggerContact"/>).</summary>
+    [NotCloned] internal TriggerContact? firstContact, lastContact;
     [NotCloned] private WorldShape shape;
     [NotCloned] private int shapeVersion;
     [NotCloned] private bool shapeStale = true;

@@ -20,6 +20,8 @@ public sealed class PhysicsWorld : IWorldSystem
     private readonly BodySolver solver;
     private readonly TriggerTracker triggers;
     private int nextSerial;
+    /// <summary>Colliders and bodies the scratch lists have room for; see <see cref="MakeRoom"/>.</summary>
+    private int colliderRoom, bodyRoom;
 
     public PhysicsWorld()
     {
@@ -148,6 +150,7 @@ public sealed class PhysicsWorld : IWorldSystem
         c.Watch(true);
         Reattach(c);
         Grid.Add(c);
+        if (Grid.Members.Count > colliderRoom) MakeRoom();
         triggers.NoteChanged(c);
     }
 
@@ -169,6 +172,7 @@ public sealed class PhysicsWorld : IWorldSystem
         b.physics = this;
         if (b.serial == 0) b.serial = ++nextSerial;
         bodies.Add(b);
+        if (bodies.Count > bodyRoom) MakeRoom();
         ReattachBelow(b.Transform);
     }
 
@@ -203,6 +207,20 @@ public sealed class PhysicsWorld : IWorldSystem
             Grid.Refresh(c);
         }
         moved.Clear();
+    }
+
+    /// <summary>
+    /// Lists that hold at most one entry per collider or per body (moved colliders, candidates, dynamic bodies)
+    /// get room for twice as many as there are now, so colliders switched on and off during play, or all
+    /// moving at once, never make a step grow them.
+    /// </summary>
+    private void MakeRoom()
+    {
+        colliderRoom = Math.Max(colliderRoom, Grid.Members.Count * 2);
+        bodyRoom = Math.Max(bodyRoom, bodies.Count * 2);
+        moved.EnsureCapacity(colliderRoom);
+        triggers.EnsureRoom(colliderRoom);
+        solver.EnsureRoom(colliderRoom, bodyRoom);
     }
 
     internal void CollectCandidates(in Bounds area, List<Collider> into)
@@ -240,7 +258,8 @@ public sealed class PhysicsWorld : IWorldSystem
         for (int i = 0; i < t.ChildCount; i++) ReattachBelow(t.GetChild(i));
     }
 
-    private static long PairKey(Collider a, Collider b)
+    /// <summary>One number for an unordered pair of colliders (both have serials once they joined).</summary>
+    internal static long PairKey(Collider a, Collider b)
     {
         int lo = Math.Min(a.serial, b.serial), hi = Math.Max(a.serial, b.serial);
         return ((long)lo << 32) | (uint)hi;

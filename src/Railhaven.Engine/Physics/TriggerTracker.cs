@@ -9,6 +9,8 @@ namespace Railhaven.Engine;
 /// </summary>
 internal sealed class TriggerTracker
 {
+    private const int FirstSpares = 16;
+
     private readonly PhysicsWorld physics;
     private readonly List<Collider> changed = new();
     private readonly List<TriggerContact> entering = new();
@@ -17,6 +19,9 @@ internal sealed class TriggerTracker
     /// <summary>Pairs ended since the last step; no list refers to them any more once that step begins.</summary>
     private readonly List<TriggerContact> ended = new();
     private readonly Stack<TriggerContact> spare = new();
+    /// <summary>Touching pairs by <see cref="PhysicsWorld.PairKey"/>: a collider in a crowd finds its pair at once, not by walking its chain.</summary>
+    private readonly Dictionary<long, TriggerContact> pairs = new();
+    private int made;
     private int step;
 
     public TriggerTracker(PhysicsWorld physics) => this.physics = physics;
@@ -60,14 +65,19 @@ internal sealed class TriggerTracker
     /// <summary>Ends every pair of a collider that leaves physics, sending the exits now.</summary>
     public void Drop(Collider c)
     {
-        var list = c.contacts;
-        if (list == null) return;
-        while (list.Count > 0)
+        // Newest first; an exit callback may end more of them, so take whatever is newest now.
+        while (c.lastContact is { } contact)
         {
-            var contact = list[^1];
             Unlink(contact);
             if (contact.Announced) Deliver(contact, entered: false);
         }
+    }
+
+    /// <summary>Gives the lists of changed colliders and of candidates room for <paramref name="colliders"/>, so no step grows them.</summary>
+    public void EnsureRoom(int colliders)
+    {
+        changed.EnsureCapacity(colliders);
+        candidates.EnsureCapacity(colliders);
     }
 
     private void Detect(Collider c)
@@ -87,40 +97,48 @@ internal sealed class TriggerTracker
 
     private void Touch(Collider trigger, Collider other)
     {
-        var existing = Find(trigger, other);
-        if (existing != null)
+        long key = PhysicsWorld.PairKey(trigger, other);
+        if (pairs.TryGetValue(key, out var existing))
         {
             existing.SeenStep = step;
             return;
         }
-        var contact = (spare.TryPop(out var free) ? free : new TriggerContact()).Begin(trigger, other, step);
-        (trigger.contacts ??= new()).Add(contact);
-        (other.contacts ??= new()).Add(contact);
+        if (spare.Count == 0) MakeSpares();
+        var contact = spare.Pop().Begin(trigger, other, step);
+        contact.Link();
+        pairs.Add(key, contact);
         ContactCount++;
         entering.Add(contact);
     }
 
-    private static TriggerContact? Find(Collider a, Collider b)
+    /// <summary>
+    /// Makes as many pairs again as were made so far, and gives every list that holds pairs room for all of
+    /// them: a pair is in at most one of those lists at a time, so no step after this grows them.
+    /// </summary>
+    private void MakeSpares()
     {
-        var list = a.contacts;
-        if (list == null) return null;
-        for (int i = 0; i < list.Count; i++)
-            if (list[i].Other(a) == b) return list[i];
-        return null;
+        int more = Math.Max(FirstSpares, made);
+        made += more;
+        spare.EnsureCapacity(made);
+        entering.EnsureCapacity(made);
+        leaving.EnsureCapacity(made);
+        ended.EnsureCapacity(made);
+        pairs.EnsureCapacity(made);
+        for (int i = 0; i < more; i++) spare.Push(new TriggerContact());
     }
 
     /// <summary>A changed collider's pairs that its test did not see again have come apart.</summary>
     private void Expire(Collider c)
     {
-        var list = c.contacts;
-        if (list == null) return;
-        for (int i = list.Count - 1; i >= 0; i--)
+        for (var contact = c.lastContact; contact != null;)
         {
-            if (i >= list.Count) continue;
-            var contact = list[i];
-            if (contact.SeenStep == step) continue;
-            Unlink(contact);
-            if (contact.Announced) leaving.Add(contact);
+            var previous = contact.Previous(c);
+            if (contact.SeenStep != step)
+            {
+                Unlink(contact);
+                if (contact.Announced) leaving.Add(contact);
+            }
+            contact = previous;
         }
     }
 
@@ -144,8 +162,8 @@ internal sealed class TriggerTracker
         if (c.Removed) return;
         c.Removed = true;
         ContactCount--;
-        c.A.contacts?.Remove(c);
-        c.B.contacts?.Remove(c);
+        c.Unlink();
+        pairs.Remove(PhysicsWorld.PairKey(c.A, c.B));
         ended.Add(c);
     }
 
