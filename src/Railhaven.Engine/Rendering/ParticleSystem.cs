@@ -55,6 +55,8 @@ public sealed class ParticleSystem : Component, ISwapRemoveMember
     [NotCloned] private float cycleTime;
     [NotCloned] private float emitDebt;
     [NotCloned] private GameRandom? random;
+    [NotCloned] private int randomSeed;
+    [NotCloned] private bool randomDrawn;
     [NotCloned] private bool warnedSettings;
     [NotCloned] private bool usedSinceEnable;
     [NotCloned] private int registryIndex = -1;
@@ -107,13 +109,16 @@ public sealed class ParticleSystem : Component, ISwapRemoveMember
         if (room <= 0) return;
         var origin = Transform.Position;
         var rotation = Transform.Rotation;
-        var rng = random ??= new GameRandom(RandomSeed != 0 ? RandomSeed : SceneObject.Id);
+        var rng = RandomStream();
         for (int k = 0; k < room; k++) particles[count++] = NewParticle(rng, origin, rotation);
     }
 
     protected internal override void OnEnable()
     {
         Clear();
+        // A pooled effect is switched on once when its pool is made: its particles and random stream are made then, not at its first burst in play.
+        EnsureCapacity();
+        if (random == null) PrepareRandom();
         usedSinceEnable = false;
         if (PlayOnEnable) { playing = false; Play(); }
         World.Service<ParticleSimulator>().Add(this);
@@ -235,6 +240,25 @@ public sealed class ParticleSystem : Component, ISwapRemoveMember
         float r = MathF.Sqrt(MathF.Max(0f, 1f - z * z));
         float phi = rng.Value * MathF.Tau;
         return new Vector3(r * MathF.Cos(phi), z, r * MathF.Sin(phi));
+    }
+
+    /// <summary>The stream made at the first switch-on, or a new one when the seed changed before the first particle drew from it.</summary>
+    private GameRandom RandomStream()
+    {
+        if (!randomDrawn)
+        {
+            randomDrawn = true;
+            if (random == null || randomSeed != Seed) PrepareRandom();
+        }
+        return random!;
+    }
+
+    private int Seed => RandomSeed != 0 ? RandomSeed : SceneObject.Id;
+
+    private void PrepareRandom()
+    {
+        randomSeed = Seed;
+        random = new GameRandom(randomSeed);
     }
 
     private void EnsureCapacity()

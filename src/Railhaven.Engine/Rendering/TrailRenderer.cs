@@ -11,6 +11,8 @@ namespace Railhaven.Engine;
 /// </summary>
 public sealed class TrailRenderer : Component
 {
+    private const int DefaultMaxPoints = 64;
+
     public float Time = 0.4f;
     public float MinVertexDistance = 0.05f;
     public float StartWidth = 0.2f;
@@ -19,10 +21,11 @@ public sealed class TrailRenderer : Component
     public Color EndColor = Color.White.WithAlpha(0f);
     /// <summary>Off: no new points; the trail fades out as its points age.</summary>
     public bool Emitting = true;
-    public int MaxPoints = 64;
+    public int MaxPoints = DefaultMaxPoints;
 
-    [NotCloned] private Vector3[] positions = Array.Empty<Vector3>();
-    [NotCloned] private double[] times = Array.Empty<double>();
+    // Made with the renderer (copies too) for the usual size, so a trail first switched on in play makes nothing new.
+    [NotCloned] private Vector3[] positions = new Vector3[DefaultMaxPoints];
+    [NotCloned] private double[] times = new double[DefaultMaxPoints];
     [NotCloned] private int first;
     [NotCloned] private int count;
     [NotCloned] private double now;
@@ -53,6 +56,7 @@ public sealed class TrailRenderer : Component
 
     protected internal override void OnEnable()
     {
+        EnsureCapacity(); // another size is made at the switch-on, not at the first recorded point
         Clear(); // no streak from where the object was when it was hidden
         World.Service<LineRegistry>().Add(this);
     }

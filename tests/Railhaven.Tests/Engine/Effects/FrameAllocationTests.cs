@@ -50,4 +50,47 @@ public sealed class FrameAllocationTests : IDisposable
 
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void Pooled_bursts_and_trails_shown_for_the_first_time_in_play_allocate_nothing()
+    {
+        var burst = SceneObject.CreateTemplate("burst").AddComponent<ParticleSystem>();
+        burst.Loop = false;
+        burst.RateOverTime = 0f;
+        burst.Bursts = new[] { new ParticleBurst(0f, 40) };
+        burst.MaxParticles = 40;
+        burst.DeactivateWhenDone = true;
+        var trail = SceneObject.CreateTemplate("trail");
+        trail.AddComponent<TrailRenderer>();
+        trail.SetActive(false); // shown only while swinging, as a tool's trail is
+
+        // A pool makes its effects at load, switches them off and shows each when it is asked for.
+        SceneObject[] Pool()
+        {
+            var fx = world.Instantiate(burst.SceneObject);
+            fx.SetActive(false);
+            return new[] { fx, world.Instantiate(trail) };
+        }
+
+        void Show(SceneObject[] pool)
+        {
+            foreach (var obj in pool) obj.SetActive(true);
+            for (int f = 0; f < 120; f++)
+            {
+                pool[1].Transform.Position = new Vector3(f * 0.1f, 0f, 0f);
+                world.Step(1f / 60f);
+            }
+            pool[1].SetActive(false);
+        }
+
+        var warm = Pool();
+        var fresh = Pool();
+        Show(warm); // the world's own lists reach their sizes
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Show(fresh);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.False(fresh[0].ActiveSelf); // the burst flew and put itself away
+    }
 }

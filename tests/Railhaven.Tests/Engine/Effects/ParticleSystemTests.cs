@@ -207,6 +207,19 @@ public sealed class ParticleSystemTests : IDisposable
     }
 
     [Fact]
+    public void A_seed_set_after_switching_on_still_decides_the_first_particles()
+    {
+        var seededAhead = Make(p => { p.PlayOnEnable = false; p.RandomSeed = 7; });
+        var seededLive = Make(p => p.PlayOnEnable = false);
+        seededLive.RandomSeed = 7; // its stream was made at the switch-on, from another seed
+
+        seededAhead.Emit(5);
+        seededLive.Emit(5);
+
+        Assert.Equal(seededAhead.Particles.ToArray(), seededLive.Particles.ToArray());
+    }
+
+    [Fact]
     public void Only_active_systems_are_listed_for_drawing()
     {
         var fx = Make(_ => { });
