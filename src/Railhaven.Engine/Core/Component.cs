@@ -57,6 +57,9 @@ public abstract class Component
     /// <summary>Stops <paramref name="previous"/> and starts <paramref name="routine"/>, reusing the handle where it can (see <see cref="Scheduler.Restart"/>).</summary>
     public Routine RestartRoutine(Routine? previous, IEnumerator routine) => World.Scheduler.Restart(previous, routine, this);
 
+    /// <summary>A handle bound to this object for a routine not started yet (see <see cref="Scheduler.Idle"/>).</summary>
+    public Routine IdleRoutine() => World.Scheduler.Idle(this);
+
     public void StopRoutine(Routine? routine) { if (routine != null) World.Scheduler.Stop(routine); }
 
     public void StopAllRoutines() => World.Scheduler.StopAll(this);

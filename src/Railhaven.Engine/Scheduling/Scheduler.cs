@@ -34,6 +34,11 @@ public sealed class Scheduler
         return routine;
     }
 
+    /// <summary>A handle for a routine not started yet: the first <see cref="Restart"/> takes it up, so even the first start makes nothing new.</summary>
+    public Routine Idle(Component owner) => new(NothingToRun, owner) { IsRunning = false };
+
+    private static readonly IEnumerator NothingToRun = ((IEnumerable)Array.Empty<object>()).GetEnumerator();
+
     /// <summary>
     /// Stops <paramref name="previous"/> and starts <paramref name="body"/>; the handle's object is reused when the
     /// scheduler has already let go of it, so a routine restarted at every event (a zone entered) makes nothing

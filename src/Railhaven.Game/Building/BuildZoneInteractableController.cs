@@ -22,6 +22,13 @@ public abstract partial class BuildZoneInteractableController : BaseInteractable
     [NotCloned] private BuildProgress? buildProgress;
 
 
+    protected override void Awake()
+    {
+        base.Awake();
+        buildProgress = new BuildProgress(this);
+        buildingCorHandle = IdleRoutine();
+    }
+
     /// <summary>The word on the zone's label.</summary>
     protected abstract string BuildWord { get; }
 

@@ -44,6 +44,8 @@ public partial class BaseInteractableController : Component
     {
         scaleAnimation = new ScaleAnimation(this);
         exitWatch = new ExitWatch(this);
+        scaleAnimHandle = IdleRoutine();
+        customExitCorHandle = IdleRoutine();
     }
 
     protected override void OnTriggerEnter(Component other)

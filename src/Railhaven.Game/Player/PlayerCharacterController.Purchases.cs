@@ -14,6 +14,15 @@ public sealed partial class PlayerCharacterController
     [NotCloned] private Purchase? wagonPurchase, machinePurchase;
     [NotCloned] private Routine? wagonPurchaseRoutine, machinePurchaseRoutine;
 
+    /// <summary>The payment bodies and handles made with the character, so even the first zone entered makes nothing.</summary>
+    private void PreparePurchases()
+    {
+        wagonPurchase = new Purchase(this, forWagon: true);
+        machinePurchase = new Purchase(this, forWagon: false);
+        wagonPurchaseRoutine = IdleRoutine();
+        machinePurchaseRoutine = IdleRoutine();
+    }
+
     public void TryToPurchaseWagon(IResourcePurchase currentWagonModel)
     {
         if (isInteractingWithWagon) return;

@@ -97,6 +97,7 @@ public sealed partial class PlayerCharacterController : MonoSingleton<PlayerChar
         canMove = true;
         Invoke(nameof(DelayedInitialisations), 0.1f);
         resCollectCorHandle = StartRoutine(CheckForCollectables());
+        PreparePurchases();
         UpgradesManager.instance._OnModelUpgrade += MajorUpgrade;
         QuestsManager.instance.onQuestCompleted += OnQuestCompleted;
     }

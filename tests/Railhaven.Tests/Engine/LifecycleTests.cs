@@ -150,7 +150,10 @@ public sealed class LifecycleTests : IDisposable
     {
         var r = new SceneObject("a").AddComponent<Recorder>();
         var log = new List<string>();
-        var first = r.RestartRoutine(null, Frames(log, "a", 1));
+        var idle = r.IdleRoutine();
+        Assert.False(idle.IsRunning);
+        var first = r.RestartRoutine(idle, Frames(log, "a", 1));
+        Assert.Same(idle, first);
         world.Step(0.02f); // "a" ends and is dropped
         Assert.False(first.IsRunning);
 
