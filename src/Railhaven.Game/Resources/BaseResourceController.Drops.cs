@@ -69,7 +69,12 @@ public partial class BaseResourceController
         }
     }
 
-    private DroppedResItemModel? FirstFreeItem() => droppedResItemModels!.Find(IsFree);
+    private DroppedResItemModel? FirstFreeItem()
+    {
+        foreach (var item in droppedResItemModels!)
+            if (IsFree(item)) return item;
+        return null;
+    }
 
     private static bool IsFree(DroppedResItemModel item) => item.obj is { ActiveSelf: false, IsDestroyed: false };
 
