@@ -39,8 +39,8 @@ public sealed class Preferences
     private readonly Dictionary<string, Entry> values = new(StringComparer.Ordinal);
     private readonly string? filePath, temporaryPath;
     private bool dirty;
-    // The document is written into one kept buffer by one kept writer, both made with the preferences (at load)
-    // with room for a long game's keys: a change mid-play (a setting, a tutorial step) then makes neither.
+    // The document is written into one kept buffer by one kept writer, both made with the preferences (at load):
+    // a change mid-play (a setting, a tutorial step) then makes neither.
     private readonly System.Buffers.ArrayBufferWriter<byte>? document;
     private readonly Utf8JsonWriter? documentWriter;
 
@@ -49,7 +49,7 @@ public sealed class Preferences
         this.filePath = filePath;
         temporaryPath = filePath + ".tmp";
         if (filePath == null) return;
-        document = new(64 * 1024);
+        document = new(4096);
         documentWriter = new Utf8JsonWriter(document);
     }
 
@@ -60,6 +60,7 @@ public sealed class Preferences
     {
         var prefs = new Preferences(System.IO.Path.Combine(folder, FileName));
         prefs.ReadFile();
+        prefs.WarmUpWriter();
         return prefs;
     }
 
@@ -163,6 +164,26 @@ public sealed class Preferences
         }
         writer.WriteEndObject();
         writer.Flush();
+    }
+
+    /// <summary>
+    /// Writes a throw-away entry into the kept buffer: the JSON writer builds its escaping tables (some 48 KB) at
+    /// its first key and text, and that should happen now, at load, not at the first change in play.
+    /// </summary>
+    private void WarmUpWriter()
+    {
+        if (documentWriter == null || document == null) return;
+        document.ResetWrittenCount();
+        documentWriter.Reset(document);
+        documentWriter.WriteStartObject();
+        documentWriter.WriteStartObject("key");
+        documentWriter.WriteString("Kind", "Int");
+        documentWriter.WriteNumber("Number", 1.5);
+        documentWriter.WriteNull("Text");
+        documentWriter.WriteEndObject();
+        documentWriter.WriteEndObject();
+        documentWriter.Flush();
+        document.ResetWrittenCount();
     }
 
     /// <summary>The kind's name as the file stores it (the enum's own name, without boxing the value).</summary>
