@@ -13,9 +13,13 @@ public sealed partial class PlayerCharacterController
     private const float SwingTime = 1f;
     private static readonly WaitSeconds ScanPause = new(0.1f);
     private static readonly WaitSeconds FailPause = new(0.5f);
+    /// <summary>"Need Level 3": the few levels a node can ask for, each text made once.</summary>
+    private static readonly NumberTexts NeedLevelTexts = new("Need Level {0}");
+    [NotCloned] private FailedStrike? failedStrike;
 
     [NotCloned] private bool didCollect;
-    [NotCloned] private readonly List<CollectingResourcesResultModel> checkForResourcesResults = new();
+    // What a full bag could not take this scan, one entry per node struck: room for every node one scan can find.
+    [NotCloned] private readonly List<CollectingResourcesResultModel> checkForResourcesResults = new(10);
     [NotCloned] private float infoTextCooldown;
     [NotCloned] private bool pauseChecking;
     [NotCloned] private bool didSwing;
@@ -105,22 +109,8 @@ public sealed partial class PlayerCharacterController
     private bool IsTooHard(BaseResourceController node) =>
         node.currentResourceModel == null || currentEquipment!.currentLevel < node.currentResourceModel.resourceTierLevel;
 
-    private IEnumerator FailOn(BaseResourceController node, Collider collector)
-    {
-        pauseChecking = true;
-        infoTextCooldown = 2f;
-        SetSwingState(true);
-        SetAnimationState(AnimationParameter.EquipmentAction, -10);
-        didSwing = true;
-        yield return FailPause;
-        ResetEquipmentActionState();
-        node.FailedToCollect();
-        int needed = (node.currentResourceModel?.resourceTierLevel ?? 0) + 1;
-        var bounds = collector.Bounds;
-        var position = collector.Transform.Position + Vector3.UnitY * (2.1f * bounds.Extents.Y);
-        EffectsManager.instance.RequestEffect(EffectType.InfoText, position, Vector3.Zero, Color.White, string.Format("Need Level {0}", needed));
-        yield return ScanPause;
-    }
+    /// <summary>A strike at a node the tool is too weak for, run inside the harvest routine (see <see cref="FailedStrike"/>).</summary>
+    private IEnumerator FailOn(BaseResourceController node, Collider collector) => (failedStrike ??= new FailedStrike(this)).On(node, collector);
 
     private void Hit(BaseResourceController node)
     {
