@@ -29,11 +29,9 @@ public static class SaveFileWriter
     /// <exception cref="SaveFileFormatException">The save would break a bound of <see cref="SaveFileLimits"/>, so it could not be read back.</exception>
     public static byte[] Serialize(GameData data)
     {
-        ArgumentNullException.ThrowIfNull(data);
-        Session session = Rent();
+        Session session = Written(data);
         try
         {
-            session.Run(data);
             return session.Output.ToArray();
         }
         finally
@@ -48,13 +46,10 @@ public static class SaveFileWriter
     /// </summary>
     public static void Serialize(GameData data, Stream destination)
     {
-        ArgumentNullException.ThrowIfNull(data);
         ArgumentNullException.ThrowIfNull(destination);
-        Session session = Rent();
+        Session session = Written(data);
         try
         {
-            session.Run(data);
-            session.KeepRoom();
             destination.Write(session.Output.Written);
         }
         finally
@@ -69,13 +64,10 @@ public static class SaveFileWriter
     /// </summary>
     public static void Serialize(GameData data, SafeFileHandle file)
     {
-        ArgumentNullException.ThrowIfNull(data);
         ArgumentNullException.ThrowIfNull(file);
-        Session session = Rent();
+        Session session = Written(data);
         try
         {
-            session.Run(data);
-            session.KeepRoom();
             RandomAccess.Write(file, session.Output.Written, fileOffset: 0);
         }
         finally
@@ -86,26 +78,37 @@ public static class SaveFileWriter
 
     /// <summary>
     /// Sizes this thread's kept buffers and tables for a save like <paramref name="data"/> and one twice its size,
-    /// without writing it, so the first real saves allocate no more than the ones after them. A save that breaks a bound is only logged
-    /// later, by the save itself.
+    /// without writing it, so the first real saves allocate no more than the ones after them. A save that breaks
+    /// a bound is only logged later, by the save itself.
     /// </summary>
     public static void Prepare(GameData data)
     {
-        ArgumentNullException.ThrowIfNull(data);
         L.BuildLayouts();
-        Session session = Rent();
         try
         {
-            session.Run(data);
-            session.KeepRoom();
+            Return(Written(data));
         }
         catch (SaveFileFormatException)
         {
             // The save that follows reports it.
         }
-        finally
+    }
+
+    /// <summary>A session holding the bytes of <paramref name="data"/>, with room kept for the saves after it; the caller returns it.</summary>
+    private static Session Written(GameData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        Session session = Rent();
+        try
+        {
+            session.Run(data);
+            session.KeepRoom();
+            return session;
+        }
+        catch
         {
             Return(session);
+            throw;
         }
     }
 
