@@ -4,13 +4,13 @@ namespace Railhaven.Desktop.Rendering;
 /// What every merged cell bakes with, kept by the batcher: the list of pieces being planned, the big meshes' ground patches and
 /// the buffers a cell's bake left over or an emptied cell gave up, refilled by the next bake of any cell that fits in one. Shared,
 /// the lists grow once to the biggest bake, and a harvested or regrown member rebakes its cell without a new buffer (new ones get
-/// a quarter more room than asked).
+/// room for the cell's renderers still to come and a quarter more). The spares' list keeps its first size.
 /// </summary>
 public sealed class CellBakeScratch : IDisposable
 {
     public readonly List<StaticChunk.Part> Parts = new();
     public readonly GroundPatches Patches = new();
-    private readonly List<MeshBuffer> spare = new();
+    private readonly List<MeshBuffer> spare = new(MaxSpares);
 
     /// <summary>At most this many spare buffers are kept; the oldest beyond it are freed (a cell that outgrew its buffer leaves one behind).</summary>
     public const int MaxSpares = 8;
@@ -19,11 +19,17 @@ public sealed class CellBakeScratch : IDisposable
 
     public void GiveBack(List<MeshBuffer> buffers)
     {
-        spare.AddRange(buffers);
+        // One at a time, the oldest freed when the list is full: it keeps its first size.
+        foreach (var buffer in buffers)
+        {
+            if (spare.Count == MaxSpares)
+            {
+                spare[0].Dispose();
+                spare.RemoveAt(0);
+            }
+            spare.Add(buffer);
+        }
         buffers.Clear();
-        if (spare.Count <= MaxSpares) return;
-        for (int i = 0; i < spare.Count - MaxSpares; i++) spare[i].Dispose();
-        spare.RemoveRange(0, spare.Count - MaxSpares);
     }
 
     /// <summary>The smallest spare buffer that holds so many vertices and indices, cleared, or null when none does.</summary>

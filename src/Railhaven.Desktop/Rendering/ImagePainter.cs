@@ -10,6 +10,10 @@ namespace Railhaven.Desktop.Rendering;
 /// </summary>
 public static class ImagePainter
 {
+    /// <summary>The calls of fills and rounded corners, bound before the first image is drawn (see <see cref="NativeBindings"/>).</summary>
+    static ImagePainter() => NativeBindings.Bind(typeof(Raylib), nameof(Raylib.DrawRectangleRec), nameof(Raylib.DrawRectangleRounded),
+        nameof(Raylib.BeginScissorMode), nameof(Raylib.EndScissorMode), nameof(Raylib.DrawCircleSector));
+
     public static void Draw(UIImage image, in UIDrawItem item)
     {
         var rect = ToRectangle(item.ScreenRect);

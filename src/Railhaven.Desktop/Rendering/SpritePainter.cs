@@ -11,6 +11,10 @@ namespace Railhaven.Desktop.Rendering;
 /// </summary>
 public static class SpritePainter
 {
+    /// <summary>The calls of every shape kind, bound before the first sprite is drawn (see <see cref="NativeBindings"/>).</summary>
+    static SpritePainter() => NativeBindings.Bind(typeof(Raylib), nameof(Raylib.DrawCircleV), nameof(Raylib.DrawCircleSector),
+        nameof(Raylib.DrawRing), nameof(Raylib.DrawRectangleRec), nameof(Raylib.DrawTriangle));
+
     public static void Draw(Sprite sprite, Rectangle rect, Railhaven.Engine.Color tint, float startAngle = 0f, float sweep = 360f)
     {
         float side = MathF.Min(rect.Width, rect.Height);

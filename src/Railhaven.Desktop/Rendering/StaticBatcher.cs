@@ -1,3 +1,4 @@
+using System.Numerics;
 using Railhaven.Engine;
 
 namespace Railhaven.Desktop.Rendering;
@@ -143,11 +144,15 @@ public sealed class StaticBatcher : IRenderObserver, IDisposable
 
     private StaticChunk ChunkAt(MeshRenderer renderer)
     {
-        var p = renderer.Transform.Position;
-        var key = ((int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Z / CellSize));
+        var key = KeyAt(renderer.Transform.Position);
         if (!chunks.TryGetValue(key, out var chunk)) chunks[key] = chunk = new StaticChunk(key);
         return chunk;
     }
+
+    private (int, int) KeyAt(Vector3 p) => ((int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Z / CellSize));
+
+    /// <summary>The cell of the ground at <paramref name="position"/>, if it has one.</summary>
+    internal StaticChunk? CellAt(Vector3 position) => chunks.GetValueOrDefault(KeyAt(position));
 
     /// <summary>
     /// Makes room for renderers of the world that are hidden now and will join in play (a track to repair, a bridge to build):

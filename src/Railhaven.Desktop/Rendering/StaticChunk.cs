@@ -19,6 +19,11 @@ public sealed class StaticChunk : IDisposable
     private Vector3 min, max;
     /// <summary>Members (and contact shadows) room was made for beyond those held when the world was loaded.</summary>
     private int expected, expectedCasters;
+    /// <summary>
+    /// The renderers room was made for (hidden at load: a node's other growth stages, a track to repair). A bake leaves room in
+    /// its buffers for those that are not members then, so a node growing back (its full mesh for its cut one) fits them.
+    /// </summary>
+    private readonly List<MeshRenderer> expectedRenderers = new();
     private float typicalRadius;
 
     internal StaticChunk((int, int) key) => Key = key;
@@ -31,6 +36,7 @@ public sealed class StaticChunk : IDisposable
     internal void Reserve(MeshRenderer renderer)
     {
         members.Reserve(members.Count + ++expected);
+        expectedRenderers.Add(renderer);
         if (renderer.Motion == RenderMotion.Resting && DynamicPass.CastsContactShadow(renderer)) casters.EnsureCapacity(casters.Count + ++expectedCasters);
     }
 
@@ -147,8 +153,9 @@ public sealed class StaticChunk : IDisposable
         // Room for a few buffers in each list from the start: they trade places on every change, and a cell rarely needs more.
         public List<MeshBuffer> Buffers = new(4);
         /// <summary>
-        /// The buffers of the last bake, kept for this level's next one: a member more or less still fits them (they have a quarter
-        /// more room than asked), so a cell that changes bakes again without a new buffer. What the next bake leaves goes to the scratch.
+        /// The buffers of the last bake, kept for this level's next one: a member more or less still fits them (they have room for
+        /// the renderers still to come and a quarter more), so a cell that changes bakes again without a new buffer. What the next
+        /// bake leaves goes to the scratch.
         /// </summary>
         public List<MeshBuffer> Previous = new(4);
         public readonly List<Piece> Pieces = new();
@@ -196,12 +203,36 @@ public sealed class StaticChunk : IDisposable
     {
         baked.Stale = false;
         PlanParts(library, detail, scratch);
+        var room = ExpectedRoom(library, detail);
         // One piece per part: a level baked for the first time sizes its list once, with room for a few more, rather than doubling it up.
         int count = scratch.Parts.Count;
-        if (baked.Pieces.Capacity < count) baked.Pieces.Capacity = count + count / 4 + 4;
+        if (baked.Pieces.Capacity < count) baked.Pieces.Capacity = count + count / 4 + 4 + room.Renderers;
         int i = 0;
-        while (i < scratch.Parts.Count) i = BakeFrom(i, baked, scratch);
+        while (i < scratch.Parts.Count) i = BakeFrom(i, baked, scratch, room);
         scratch.GiveBack(baked.Previous);
+    }
+
+    /// <summary>What the expected renderers that are not members now need at a level of detail: the room a bake leaves them.</summary>
+    internal Room ExpectedRoom(MeshLibrary library, int detail)
+    {
+        var room = new Room();
+        foreach (var r in expectedRenderers)
+        {
+            if (r.IsDestroyed || IsMember(r) || library.For(r, detail) is not { } mesh) continue;
+            room = new Room(room.Renderers + 1, room.Vertices + mesh.VertexCount, room.Indices + mesh.Indices.Count);
+        }
+        return room;
+    }
+
+    /// <summary>Renderers, vertices and indices a bake makes room for beyond what it holds.</summary>
+    internal readonly record struct Room(int Renderers, int Vertices, int Indices);
+
+    private bool IsMember(MeshRenderer renderer)
+    {
+        var held = members.Renderers;
+        for (int i = 0; i < held.Count; i++)
+            if (ReferenceEquals(held[i], renderer)) return true;
+        return false;
     }
 
     /// <summary>
@@ -256,14 +287,15 @@ public sealed class StaticChunk : IDisposable
     /// Bakes parts (in ground order) from <paramref name="first"/> on into one buffer, as many as it can hold. Returns the first
     /// part left over.
     /// </summary>
-    private static int BakeFrom(int first, BakedCell into, CellBakeScratch scratch)
+    private static int BakeFrom(int first, BakedCell into, CellBakeScratch scratch, Room room)
     {
         var parts = scratch.Parts;
         int end = Fill(parts, first, out int vertices, out int indices);
         if (vertices == 0) return Math.Max(end, first + 1);
-        // This level's own buffers from before a change first, then any spare that fits, else a new one with room to grow.
-        var buffer = CellBakeScratch.TakeFitting(into.Previous, vertices, indices) ?? scratch.TakeSpare(vertices, indices)
-            ?? new MeshBuffer(vertices + vertices / 4, indices + indices / 4, dynamic: false);
+        // This level's own buffers from before a change first (made with the room), then a spare that has the room too, else a
+        // new one with the room and a quarter more to grow.
+        var buffer = CellBakeScratch.TakeFitting(into.Previous, vertices, indices) ?? scratch.TakeSpare(vertices + room.Vertices, indices + room.Indices)
+            ?? new MeshBuffer(vertices + vertices / 4 + room.Vertices, indices + indices / 4 + room.Indices, dynamic: false);
         for (int i = first; i < end; i++)
         {
             var part = parts[i];

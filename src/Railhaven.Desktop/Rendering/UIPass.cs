@@ -13,6 +13,7 @@ public sealed class UIPass : IDisposable
     private readonly FontSet fonts = new();
     private readonly FontMeasurer measurer;
     private readonly TextBytes texts = new();
+    private Scene? prepared;
 
     public UIPass() => measurer = new FontMeasurer(fonts);
 
@@ -22,6 +23,12 @@ public sealed class UIPass : IDisposable
     {
         var registry = world.Service<UIRegistry>();
         registry.TextMeasurer = measurer;
+        // Once per loaded scene, with the fonts' measurer set: the hidden popups and panels it holds then show without growing any list.
+        if (!ReferenceEquals(world.ActiveScene, prepared))
+        {
+            prepared = world.ActiveScene;
+            registry.Prepare(world.AllObjects());
+        }
         var items = registry.BuildDrawList();
         DrawnElements = items.Count;
         for (int i = 0; i < items.Count; i++)

@@ -42,6 +42,28 @@ public sealed class UIRegistry
 
     internal void Remove(Canvas c) => enabled.Remove(c);
 
+    /// <summary>
+    /// Makes room for every canvas and graphic among <paramref name="objects"/>, hidden ones too (a popup's pool, a panel still
+    /// closed), in the lists the draw list is built with, and lays out each text as it stands (in its own rectangle, with the
+    /// measurer set now), so its lists fit it: showing them in play then costs no memory. Called once a scene is loaded.
+    /// </summary>
+    public void Prepare(IEnumerable<SceneObject> objects)
+    {
+        int canvases = 0, graphics = 0;
+        foreach (var obj in objects)
+            foreach (var component in obj.Components)
+            {
+                if (component is Canvas) canvases++;
+                if (component is not UIGraphic graphic) continue;
+                graphics++;
+                if (graphic is UIText text) text.GetLayout();
+            }
+        enabled.EnsureCapacity(canvases);
+        sorted.EnsureCapacity(canvases);
+        ordered.EnsureCapacity(canvases);
+        items.EnsureCapacity(graphics);
+    }
+
     /// <summary>Lays every canvas out and lists its visible graphics in draw order (the list is reused; nothing is allocated once it has grown).</summary>
     public IReadOnlyList<UIDrawItem> BuildDrawList()
     {

@@ -178,4 +178,41 @@ public sealed class StaticBatcherTests
         Assert.Equal(1 + 40, f.Batcher.MergedCount);
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void A_cell_bakes_with_room_for_its_renderers_still_to_come()
+    {
+        using var f = new Fixture(RenderMotion.Static);
+        // A node's growth stages stand in one place and show one at a time; another cell's hidden ones are not this cell's.
+        MeshRenderer Stage(PrimitiveShape shape, float x, bool shown)
+        {
+            var obj = new SceneObject("Stage");
+            obj.Transform.Position = new Vector3(x, 0, 1);
+            var r = MeshRenderer.Add(obj, shape, Color.White);
+            r.Motion = RenderMotion.Resting;
+            obj.SetActive(shown);
+            return r;
+        }
+        var box = Stage(PrimitiveShape.Box, 2, shown: true);
+        var cut = Stage(PrimitiveShape.Cylinder, 3, shown: true);
+        var half = Stage(PrimitiveShape.Sphere, 3, shown: false);
+        var full = Stage(PrimitiveShape.Cone, 3, shown: false);
+        var elsewhere = Stage(PrimitiveShape.Sphere, StaticBatcher.DefaultCellSize * 2 + 1, shown: false);
+        f.Step(1);
+        f.Batcher.Expect(new[] { half, full, elsewhere });
+        var cell = f.Batcher.CellAt(cut.Transform.Position)!;
+        int detail = PrimitiveMeshes.DetailLevels - 1;
+        StaticChunk.Room Room(params MeshRenderer[] renderers) => new(renderers.Length,
+            renderers.Sum(r => f.Library.For(r, detail)!.VertexCount), renderers.Sum(r => f.Library.For(r, detail)!.Indices.Count));
+
+        // The shown ones wait to rest before they merge here.
+        Assert.Equal(Room(box, cut, half, full), cell.ExpectedRoom(f.Library, detail));
+        f.Step(StaticBatcher.RestFrames);
+        Assert.Equal(Room(half, full), cell.ExpectedRoom(f.Library, detail));
+        // The node grows back: its full stage shows in place of its cut one, which comes again at the next harvest.
+        cut.SceneObject.SetActive(false);
+        full.SceneObject.SetActive(true);
+        f.Step(StaticBatcher.RestFrames + 1);
+        Assert.Equal(Room(cut, half), cell.ExpectedRoom(f.Library, detail));
+    }
 }

@@ -14,8 +14,8 @@ public sealed class RichText
         Warnings = warnings;
     }
 
-    /// <summary>An empty result, to be filled by <see cref="SetPlain"/>.</summary>
-    internal RichText() : this("", "", Array.Empty<TextRun>(), 0) { }
+    /// <summary>An empty result, to be filled by <see cref="SetPlain"/> (its one run made now, so the first fill costs no memory).</summary>
+    internal RichText() : this("", "", Array.Empty<TextRun>(), 0) => plainRun = new TextRun[1];
 
     public string Source { get; private set; }
     public string Plain { get; private set; }

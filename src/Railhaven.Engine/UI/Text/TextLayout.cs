@@ -13,6 +13,15 @@ public sealed class TextLayout
     private char[] chars = Array.Empty<char>();
     private int charCount;
 
+    public TextLayout() { }
+
+    /// <summary>A layout with room for so many pieces and characters: laying out a text that fits them costs no memory.</summary>
+    internal TextLayout(int pieceCount, int characters)
+    {
+        pieces.Capacity = pieceCount;
+        chars = new char[characters];
+    }
+
     public IReadOnlyList<TextPiece> Pieces => pieces;
     /// <summary>Width of the longest line and height of all lines, in canvas units.</summary>
     public Vector2 Size { get; internal set; }

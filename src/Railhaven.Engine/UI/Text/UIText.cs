@@ -6,7 +6,8 @@ namespace Railhaven.Engine;
 /// A text inside its rectangle: size in canvas units, colour, alignment, wrapping, rich-text tags and inline
 /// icons. The parse is kept until <see cref="Text"/> changes and the layout until the text, its box or a
 /// setting changes, so an unchanged text costs nothing per frame; a changed one is laid out again into the
-/// same <see cref="TextLayout"/>, whose lists are kept, so once they have grown it costs no memory either.
+/// same <see cref="TextLayout"/>, whose lists are kept, so once they have grown it costs no memory either. Both stores are
+/// made with the text, with room for a line of a few words, so a pooled popup first shown in play costs none.
 /// </summary>
 public sealed class UIText : UIGraphic
 {
@@ -29,9 +30,11 @@ public sealed class UIText : UIGraphic
     [NotCloned] private RichText? parsed;
     [NotCloned] private bool parsedRich;
     /// <summary>Where a text without tags is parsed to, again on every change; <see cref="parses"/> tells the layout it changed.</summary>
-    [NotCloned] private RichText? plainParse;
+    [NotCloned] private readonly RichText plainParse = new();
     [NotCloned] private int parses;
-    [NotCloned] private TextLayout? layout;
+    /// <summary>Room from the start for a line of a few words (pieces, characters).</summary>
+    private const int FirstPieces = 4, FirstCharacters = 32;
+    [NotCloned] private readonly TextLayout layout = new(FirstPieces, FirstCharacters);
     [NotCloned] private LayoutInputs layoutInputs;
     [NotCloned] private string? warnedFor;
 
@@ -60,7 +63,7 @@ public sealed class UIText : UIGraphic
             if (parsed == null || parsedRich != RichText)
             {
                 parsedRich = RichText;
-                parsed = RichTextParser.Parse(text, RichText, plainParse ??= new RichText());
+                parsed = RichTextParser.Parse(text, RichText, plainParse);
                 parses++;
             }
             return parsed;
@@ -78,9 +81,8 @@ public sealed class UIText : UIGraphic
         var atlas = Sprites ?? registry?.DefaultSprites;
         var parse = Parsed;
         var inputs = new LayoutInputs(parse, parses, Settings(box), measurer, atlas, atlas?.Version ?? 0);
-        if (layout != null && inputs == layoutInputs) return layout;
+        if (inputs == layoutInputs) return layout;
         layoutInputs = inputs;
-        layout ??= new TextLayout();
         if (inputs.Parsed!.Plain.Length == 0 && inputs.Parsed.Runs.Count == 0) layout.Clear();
         else TextLayoutBuilder.Build(inputs.Parsed, inputs.Settings, measurer, atlas, layout);
         WarnMissingSprites(layout);

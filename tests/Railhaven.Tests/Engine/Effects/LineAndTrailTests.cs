@@ -103,6 +103,22 @@ public sealed class LineAndTrailTests : IDisposable
     }
 
     [Fact]
+    public void A_pooled_trail_records_its_first_swing_without_new_memory()
+    {
+        // Pools copy a hidden template at load; the copy's first points come in the middle of play.
+        var template = SceneObject.CreateTemplate("swing");
+        template.AddComponent<TrailRenderer>().Time = 10f;
+        var trail = world.Instantiate(template, Vector3.Zero, Quaternion.Identity).GetComponent<TrailRenderer>()!;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++) trail.Record(new Vector3(i, 0, 0), i * Frame);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(10, trail.PointCount);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void A_line_grows_and_shrinks_its_points_and_rejects_bad_indexes()
     {
         var line = new SceneObject("path").AddComponent<LineRenderer>();

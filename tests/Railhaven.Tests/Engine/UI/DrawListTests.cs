@@ -49,6 +49,38 @@ public sealed class DrawListTests : UITestWorld
         Assert.Equal(0, fewest);
     }
 
+    [Fact]
+    public void Popups_hidden_at_load_show_in_play_without_growing_the_draw_lists()
+    {
+        new SceneObject("camera").AddComponent<Camera>();
+        var hud = UIFactory.Canvas("hud");
+        UIFactory.Text("counter", hud.Transform, "120", 48, Color.White);
+        // A pool of world popups as an effects manager keeps them: made at load, hidden, their texts empty until used.
+        var popups = new List<(Canvas Canvas, UIText Word)>();
+        for (int i = 0; i < 40; i++)
+        {
+            var spot = new SceneObject("spot " + i);
+            spot.Transform.Position = new Vector3(i % 8 - 4, 0, 8 + i / 8);
+            var canvas = UIFactory.WorldCanvas("popup " + i, spot.Transform, V(300, 100), Vector3.UnitY);
+            popups.Add((canvas, UIFactory.Text("word", canvas.Transform, "", 48, Color.White)));
+            canvas.SceneObject.SetActive(false);
+        }
+        Registry.Prepare(World.AllObjects());
+        DrawFrame();
+        foreach (var (canvas, word) in popups)
+        {
+            word.Text = "REPAIRED!";
+            canvas.SceneObject.SetActive(true);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        DrawFrame();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(1 + 40, Registry.DrawList.Count);
+        Assert.Equal(0, allocated);
+    }
+
     private void DrawFrame()
     {
         var list = Registry.BuildDrawList();

@@ -222,6 +222,25 @@ public sealed class TextLayoutTests : UITestWorld
         Assert.Equal(0, fewest);
     }
 
+    [Fact]
+    public void A_copy_made_for_a_pool_lays_out_its_first_words_without_new_memory()
+    {
+        var template = NewText("");
+        NewText("warm up").GetLayout(V(300, 100)); // the shared builder's own lists grow once
+        // Each copy's first text is a moment in play; the runtime's one-off work can land in any one of them.
+        long fewest = long.MaxValue;
+        for (int i = 0; i < 5; i++)
+        {
+            var copy = World.Instantiate(template, template.Transform.Parent);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            copy.Text = "REPAIRED!";
+            var layout = copy.GetLayout(V(300, 100));
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal("REPAIRED!", layout.TextOf(layout.Pieces.Single()).ToString());
+        }
+        Assert.Equal(0, fewest);
+    }
+
     [Theory]
     [InlineData("ab cd", 12f, false)]
     [InlineData("a<br>much longer line", 1000f, false)]
