@@ -14,7 +14,12 @@ public sealed class CollectablesBagModel
     public int carryingAmount;
     /// <summary>2 while the carrying ability is active.</summary>
     public float capacityMultiplier = 1f;
-    public List<ResourceStatsModel> currentResourceStats = new();
+    public List<ResourceStatsModel> currentResourceStats = new(EntriesMadeAhead);
+
+    /// <summary>Entries made with the bag for the first kinds it carries (a level has a handful): a kind's first unit in play takes one.</summary>
+    public const int EntriesMadeAhead = 8;
+    private readonly ResourceStatsModel[] entriesAhead = MakeEntries();
+    private int entriesTaken;
 
     public int GetCurrentMaxCapacity() => (int)MathF.Floor(capacityMultiplier * maxCapacity);
 
@@ -31,8 +36,23 @@ public sealed class CollectablesBagModel
         carryingAmount += _resourceModel.amount;
         var entry = GetResourceStatsModel(_resourceModel.resourceVariation);
         if (entry != null) entry.amount += _resourceModel.amount;
-        else currentResourceStats.Add(new ResourceStatsModel { resourceVariation = _resourceModel.resourceVariation, amount = _resourceModel.amount });
+        else currentResourceStats.Add(NewEntry(_resourceModel.resourceVariation, _resourceModel.amount));
         return true;
+    }
+
+    private ResourceStatsModel NewEntry(ResourceTypeVariationModel variation, int amount)
+    {
+        var entry = entriesTaken < entriesAhead.Length ? entriesAhead[entriesTaken++] : new ResourceStatsModel();
+        entry.resourceVariation = variation;
+        entry.amount = amount;
+        return entry;
+    }
+
+    private static ResourceStatsModel[] MakeEntries()
+    {
+        var entries = new ResourceStatsModel[EntriesMadeAhead];
+        for (int i = 0; i < entries.Length; i++) entries[i] = new ResourceStatsModel();
+        return entries;
     }
 
     /// <summary>

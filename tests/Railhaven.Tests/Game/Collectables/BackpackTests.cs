@@ -44,6 +44,26 @@ public sealed class BackpackTests
     }
 
     [Fact]
+    public void A_bag_takes_its_first_kinds_into_entries_made_with_it_each_a_copy_of_what_was_offered()
+    {
+        var bag = new CollectablesBagModel { maxCapacity = 100 };
+        var offer = new ResourceStatsModel { resourceVariation = BagFixture.Stem, amount = 2 };
+        var kinds = new[] { BagFixture.Stem, BagFixture.Rock };
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var kind in kinds)
+        {
+            offer.resourceVariation = kind;
+            Assert.True(bag.AddCollectableToBag(offer));
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(new[] { (BagFixture.Stem, 2), (BagFixture.Rock, 2) }, bag.currentResourceStats.Select(e => (e.resourceVariation, e.amount)));
+        Assert.DoesNotContain(offer, bag.currentResourceStats); // the caller may reuse its record
+    }
+
+    [Fact]
     public void Removing_more_than_is_carried_removes_what_there_is_and_lowers_the_request()
     {
         using var fx = new BagFixture();
