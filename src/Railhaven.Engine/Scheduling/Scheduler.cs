@@ -13,7 +13,7 @@ public sealed class Scheduler
     // Room for a busy level from the start: lists that grow mid-play make garbage on the frames they grow.
     private readonly List<Routine> routines = new(256);
     private readonly List<DelayedCall> invokes = new(512);
-    private static readonly Dictionary<(Type, string), MethodInfo?> MethodCache = new();
+    private static readonly Dictionary<(Type, string), Action<Component>?> MethodCache = new();
 
     internal Scheduler(GameTime time) => this.time = time;
 
@@ -74,13 +74,13 @@ public sealed class Scheduler
 
     public void Invoke(Component target, string methodName, float delay)
     {
-        var method = FindMethod(target.GetType(), methodName);
-        if (method == null)
+        var call = FindMethod(target.GetType(), methodName);
+        if (call == null)
         {
             GameLog.Error($"Trying to invoke method {target.GetType().Name}.{methodName} couldn't be called.");
             return;
         }
-        invokes.Add(new DelayedCall(target, methodName, method, time.Time + Math.Max(0f, delay)));
+        invokes.Add(new DelayedCall(target, methodName, call, time.Time + Math.Max(0f, delay)));
     }
 
     // Plain loops rather than predicates: a capturing lambda would be a new closure on every call, and items
@@ -210,27 +210,48 @@ public sealed class Scheduler
             invokes.RemoveAt(i--);
             try
             {
-                call.Method.Invoke(call.Target, null);
+                call.Call(call.Target);
             }
-            catch (TargetInvocationException e)
+            catch (Exception e)
             {
-                GameLog.Error($"Delayed call {call.MethodName} on {call.Target} failed: {e.InnerException}");
+                var cause = e is TargetInvocationException { InnerException: { } inner } ? inner : e;
+                GameLog.Error($"Delayed call {call.MethodName} on {call.Target} failed: {cause}");
             }
         }
     }
 
-    private static MethodInfo? FindMethod(Type type, string name)
+    private static Action<Component>? FindMethod(Type type, string name)
     {
         lock (MethodCache)
         {
-            if (!MethodCache.TryGetValue((type, name), out var method))
+            if (!MethodCache.TryGetValue((type, name), out var call))
             {
-                method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-                MethodCache[(type, name)] = method;
+                call = Bind(type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes));
+                MethodCache[(type, name)] = call;
             }
-            return method;
+            return call;
         }
     }
 
-    private readonly record struct DelayedCall(Component Target, string MethodName, MethodInfo Method, double DueAt);
+    /// <summary>
+    /// A call of <paramref name="method"/> on any component of its type, made once per type and name: an open delegate,
+    /// as a reflective call allocates some 2 KB on each of its first two calls (a node's first regrowth in play); a
+    /// reflective call only for a method no such delegate fits (one that returns a value).
+    /// </summary>
+    private static Action<Component>? Bind(MethodInfo? method)
+    {
+        if (method == null) return null;
+        if (method.ReturnType != typeof(void) || method.DeclaringType is not { ContainsGenericParameters: false } declaring)
+            return target => method.Invoke(target, null);
+        var open = typeof(Scheduler).GetMethod(nameof(OpenCall), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(declaring);
+        return (Action<Component>)open.Invoke(null, new object[] { method })!;
+    }
+
+    private static Action<Component> OpenCall<T>(MethodInfo method) where T : class
+    {
+        var call = method.CreateDelegate<Action<T>>();
+        return target => call((T)(object)target);
+    }
+
+    private readonly record struct DelayedCall(Component Target, string MethodName, Action<Component> Call, double DueAt);
 }

@@ -183,6 +183,61 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(new[] { "d0", "e0", "e1" }, log.Skip(5));
     }
 
+    private class Caller : Component
+    {
+        public readonly List<string> Calls = new();
+        public void Inherited() => Calls.Add("Inherited");
+        public virtual void Overridden() => Calls.Add("base");
+        public int Counted() { Calls.Add("Counted"); return Calls.Count; }
+        public void Failing() => throw new InvalidOperationException("the call's own fault");
+    }
+
+    private sealed class DerivedCaller : Caller
+    {
+        private void Hidden() => Calls.Add("Hidden");
+        public override void Overridden() => Calls.Add("derived");
+    }
+
+    [Theory]
+    [InlineData("Hidden", "Hidden")]
+    [InlineData("Inherited", "Inherited")]
+    [InlineData("Overridden", "derived")]
+    [InlineData("Counted", "Counted")]
+    public void A_delayed_call_reaches_private_inherited_overridden_and_value_returning_methods(string method, string called)
+    {
+        var c = new SceneObject("c").AddComponent<DerivedCaller>();
+        c.Invoke(method, 0f);
+        world.Step(0.02f);
+        Assert.Equal(new[] { called }, c.Calls);
+    }
+
+    [Fact]
+    public void A_failing_delayed_call_is_logged_with_its_own_error_and_the_next_ones_still_run()
+    {
+        using var log = new MemoryLogSink();
+        var c = new SceneObject("c").AddComponent<DerivedCaller>();
+        c.Invoke(nameof(Caller.Failing), 0f);
+        c.Invoke(nameof(Caller.Inherited), 0f);
+        world.Step(0.02f);
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("Delayed call Failing on") && e.Message.Contains("the call's own fault"));
+        Assert.Equal(new[] { "Inherited" }, c.Calls);
+    }
+
+    [Fact]
+    public void A_delayed_call_allocates_nothing_when_it_runs_even_the_first_time()
+    {
+        var c = new SceneObject("c").AddComponent<DerivedCaller>();
+        c.Calls.Capacity = 8;
+        c.Invoke(nameof(Caller.Inherited), 0f);
+        c.Invoke(nameof(Caller.Inherited), 0.05f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 4; i++) world.Step(0.02f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(2, c.Calls.Count);
+        Assert.Equal(0, allocated); // a reflective call made some 2 KB on each of its first two runs
+    }
+
     [Fact]
     public void Invoke_by_name_fires_after_delay_and_cancel_stops_it()
     {
