@@ -20,6 +20,8 @@ public sealed class EnemiesManager : MonoSingleton<EnemiesManager>
     [NotCloned] public int totalLooted, totalDropped, totalCarriedAway;
     // What a save during a raid writes as the stock (see StockWithCarriedLoot).
     [NotCloned] private readonly List<ResourceStatsModel> savedStock = new(), savedRecords = new();
+    [NotCloned] private int savedRecordsUsed;
+    [NotCloned] private readonly List<EnemySoldierController> activeThieves = new();
 
     public bool IsReady { get; private set; }
 
@@ -101,10 +103,10 @@ public sealed class EnemiesManager : MonoSingleton<EnemiesManager>
     {
         var stock = CollectablesManager.HasInstance ? CollectablesManager.instance.currentResourceStats : null;
         if (stock == null) return;
-        foreach (var thief in AllEnemies())
+        foreach (var thief in ActiveThieves())
         {
-            if (!thief.SceneObject.ActiveSelf || thief.currentLootedResources.Count == 0) continue;
-            AddLoot(thief, stock);
+            if (thief.currentLootedResources.Count == 0) continue;
+            AddLoot(thief, stock, forSave: false);
             GameLog.Info($"Thief {thief.currentSoldierModel?.soldierID}'s {thief.currentCarryingAmount} back in the stock: the game is closing");
             totalLooted -= thief.currentCarryingAmount;
             thief.currentLootedResources.Clear();
@@ -118,40 +120,34 @@ public sealed class EnemiesManager : MonoSingleton<EnemiesManager>
     /// </summary>
     public List<ResourceStatsModel> StockWithCarriedLoot(List<ResourceStatsModel> stock)
     {
-        if (CarriedNow() == 0) return stock;
+        var thieves = ActiveThieves();
+        if (Carried(thieves) == 0) return stock;
         // The copy and its records are kept for the next save: a raid saves every half minute.
         savedStock.Clear();
-        int kept = 0;
-        foreach (var e in stock) savedStock.Add(SavedRecord(ref kept, e.resourceVariation, e.amount));
-        foreach (var list in spawnedEnemyModels.Values)
-            foreach (var m in list)
-                if (m.baseSoldierModel is EnemySoldierController { SceneObject.ActiveSelf: true } thief)
-                    foreach (var record in thief.currentLootedResources)
-                    {
-                        var entry = FindShared(savedStock, record.resourceVariation);
-                        if (entry != null) entry.amount += record.amount;
-                        else savedStock.Add(SavedRecord(ref kept, record.resourceVariation, record.amount));
-                    }
+        savedRecordsUsed = 0;
+        foreach (var e in stock) savedStock.Add(SavedRecord(e.resourceVariation, e.amount));
+        foreach (var thief in thieves) AddLoot(thief, savedStock, forSave: true);
         return savedStock;
     }
 
-    private ResourceStatsModel SavedRecord(ref int kept, ResourceTypeVariationModel variation, int amount)
+    private ResourceStatsModel SavedRecord(ResourceTypeVariationModel variation, int amount)
     {
-        if (kept == savedRecords.Count) savedRecords.Add(new ResourceStatsModel());
-        var record = savedRecords[kept++];
+        if (savedRecordsUsed == savedRecords.Count) savedRecords.Add(new ResourceStatsModel());
+        var record = savedRecords[savedRecordsUsed++];
         record.resourceVariation = variation;
         record.amount = amount;
         return record;
     }
 
-    /// <summary>A thief's loot into a stock list, per shared kind.</summary>
-    private static void AddLoot(EnemySoldierController thief, List<ResourceStatsModel> stock)
+    /// <summary>A thief's loot into a stock list, per shared kind; a kind the list lacks gets a new record, or a kept one for a save.</summary>
+    private void AddLoot(EnemySoldierController thief, List<ResourceStatsModel> stock, bool forSave)
     {
         foreach (var record in thief.currentLootedResources)
         {
             var entry = FindShared(stock, record.resourceVariation);
             if (entry != null) entry.amount += record.amount;
-            else stock.Add(new ResourceStatsModel { resourceVariation = record.resourceVariation, amount = record.amount });
+            else stock.Add(forSave ? SavedRecord(record.resourceVariation, record.amount)
+                : new ResourceStatsModel { resourceVariation = record.resourceVariation, amount = record.amount });
         }
     }
 
@@ -163,13 +159,23 @@ public sealed class EnemiesManager : MonoSingleton<EnemiesManager>
         return null;
     }
 
-    /// <summary>Units in the bags of thieves now out.</summary>
-    public int CarriedNow()
+    /// <summary>The thieves now out, gathered into one kept list: asked at every save, so no iterator is made.</summary>
+    private List<EnemySoldierController> ActiveThieves()
     {
-        int n = 0;
+        activeThieves.Clear();
         foreach (var list in spawnedEnemyModels.Values)
             foreach (var m in list)
-                if (m.baseSoldierModel is EnemySoldierController { SceneObject.ActiveSelf: true } e) n += e.currentCarryingAmount;
+                if (m.baseSoldierModel is EnemySoldierController { SceneObject.ActiveSelf: true } thief) activeThieves.Add(thief);
+        return activeThieves;
+    }
+
+    /// <summary>Units in the bags of thieves now out.</summary>
+    public int CarriedNow() => Carried(ActiveThieves());
+
+    private static int Carried(List<EnemySoldierController> thieves)
+    {
+        int n = 0;
+        foreach (var thief in thieves) n += thief.currentCarryingAmount;
         return n;
     }
 }
