@@ -73,11 +73,7 @@ public sealed class MachineModel : IResourcePurchase
             from.amount--;
     }
 
-    public float GetPurchaseProgress()
-    {
-        var (paid, total) = PriceTexts.Paid(purchaseResourceCost);
-        return total <= 0 ? 1f : (float)paid / total;
-    }
+    public float GetPurchaseProgress() => PriceTexts.Progress(purchaseResourceCost);
 
     public string GetPurchaseCostAsString()
     {

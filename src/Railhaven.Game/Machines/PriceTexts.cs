@@ -28,6 +28,13 @@ public sealed class PriceTexts
         return (paid, total);
     }
 
+    /// <summary>The share of a price paid so far; 1 for a price of nothing.</summary>
+    public static float Progress(ResourceStatsModel[] cost)
+    {
+        var (paid, total) = Paid(cost);
+        return total <= 0 ? 1f : (float)paid / total;
+    }
+
     /// <summary>"12/40".</summary>
     public string Fraction(int paid, int total)
     {

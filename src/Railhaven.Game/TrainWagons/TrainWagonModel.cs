@@ -77,7 +77,7 @@ public sealed class TrainWagonModel : IResourcePurchase
         return finished;
     }
 
-    public float GetPurchaseProgress() => Progress(purchaseResourceCost);
+    public float GetPurchaseProgress() => PriceTexts.Progress(purchaseResourceCost);
     public string GetPurchaseCostAsString() => CostText(purchaseResourceCost);
     public Sprite?[] GetPurchaseResourceIcons() => Icons(purchaseResourceCost);
 
@@ -147,12 +147,6 @@ public sealed class TrainWagonModel : IResourcePurchase
     public string[] GetUpgradeResourceTexts() => (upgradeTexts ??= new PriceTexts()).Owed(upgradeResourceCosts);
 
     private int Scaled(ResourceStatsModel e) => NextUpgradeAmount(e.baseAmount, currentLevel, upgradeCostMultiplierPerLevel);
-
-    private static float Progress(ResourceStatsModel[] cost)
-    {
-        var (paid, total) = PriceTexts.Paid(cost);
-        return total <= 0 ? 1f : (float)paid / total;
-    }
 
     private string CostText(ResourceStatsModel[] cost)
     {
