@@ -149,21 +149,9 @@ public sealed class Preferences
 
     private void WriteDocument()
     {
-        var writer = documentWriter!;
-        document!.ResetWrittenCount();
-        writer.Reset(document);
-        writer.WriteStartObject();
-        foreach (var (key, entry) in values)
-        {
-            writer.WriteStartObject(key);
-            writer.WriteString("Kind", KindName(entry.Kind));
-            writer.WriteNumber("Number", entry.Number);
-            if (entry.Text == null) writer.WriteNull("Text");
-            else writer.WriteString("Text", entry.Text);
-            writer.WriteEndObject();
-        }
-        writer.WriteEndObject();
-        writer.Flush();
+        var writer = BeginDocument();
+        foreach (var (key, entry) in values) WriteEntry(writer, key, entry);
+        EndDocument(writer);
     }
 
     /// <summary>
@@ -172,18 +160,35 @@ public sealed class Preferences
     /// </summary>
     private void WarmUpWriter()
     {
-        if (documentWriter == null || document == null) return;
-        document.ResetWrittenCount();
-        documentWriter.Reset(document);
+        if (documentWriter == null) return;
+        var writer = BeginDocument();
+        WriteEntry(writer, "key", new Entry(PrefKind.String, 0, "text"));
+        EndDocument(writer);
+        document!.ResetWrittenCount();
+    }
+
+    private Utf8JsonWriter BeginDocument()
+    {
+        document!.ResetWrittenCount();
+        documentWriter!.Reset(document);
         documentWriter.WriteStartObject();
-        documentWriter.WriteStartObject("key");
-        documentWriter.WriteString("Kind", "Int");
-        documentWriter.WriteNumber("Number", 1.5);
-        documentWriter.WriteNull("Text");
-        documentWriter.WriteEndObject();
-        documentWriter.WriteEndObject();
-        documentWriter.Flush();
-        document.ResetWrittenCount();
+        return documentWriter;
+    }
+
+    private static void EndDocument(Utf8JsonWriter writer)
+    {
+        writer.WriteEndObject();
+        writer.Flush();
+    }
+
+    private static void WriteEntry(Utf8JsonWriter writer, string key, Entry entry)
+    {
+        writer.WriteStartObject(key);
+        writer.WriteString("Kind", KindName(entry.Kind));
+        writer.WriteNumber("Number", entry.Number);
+        if (entry.Text == null) writer.WriteNull("Text");
+        else writer.WriteString("Text", entry.Text);
+        writer.WriteEndObject();
     }
 
     /// <summary>The kind's name as the file stores it (the enum's own name, without boxing the value).</summary>
