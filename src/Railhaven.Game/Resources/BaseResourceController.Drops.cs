@@ -87,24 +87,10 @@ public partial class BaseResourceController
             return null;
         }
         var item = SpareItems.Of(World).Take(droppablePrefab);
-        if (item != null)
-        {
-            item.obj!.Transform.SetParent(Transform, worldPositionStays: false);
-            item.baseResourceController = this;
-            item.droppedAmount = amount;
-        }
-        else
-        {
-            var obj = World.Instantiate(droppablePrefab, Transform);
-            item = new DroppedResItemModel
-            {
-                obj = obj,
-                droppedAmount = amount,
-                droppedItemID = obj.Id,
-                droppedResourceItemController = obj.GetComponent<DroppedResourceItemController>(),
-                baseResourceController = this,
-            };
-        }
+        if (item != null) item.obj!.Transform.SetParent(Transform, worldPositionStays: false);
+        else item = SpareItems.Make(World, droppablePrefab, Transform);
+        item.baseResourceController = this;
+        item.droppedAmount = amount;
         item.droppedResourceItemController?.InitItem(item, droppedFromBag);
         droppedResItemModels!.Add(item);
         return item;

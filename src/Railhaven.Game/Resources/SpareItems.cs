@@ -31,15 +31,22 @@ public sealed class SpareItems
                 if (item.obj is { IsDestroyed: false }) live++;
         for (; live < MadeAtLoad; live++)
         {
-            var obj = world.Instantiate(template, parent);
-            obj.SetActive(false);
-            Put(template, new DroppedResItemModel
-            {
-                obj = obj,
-                droppedItemID = obj.Id,
-                droppedResourceItemController = obj.GetComponent<DroppedResourceItemController>(),
-            });
+            var item = Make(world, template, parent);
+            item.obj!.SetActive(false);
+            Put(template, item);
         }
+    }
+
+    /// <summary>A new item of <paramref name="template"/>, a child of <paramref name="parent"/>, with its record.</summary>
+    public static DroppedResItemModel Make(World world, SceneObject template, Transform parent)
+    {
+        var obj = world.Instantiate(template, parent);
+        return new DroppedResItemModel
+        {
+            obj = obj,
+            droppedItemID = obj.Id,
+            droppedResourceItemController = obj.GetComponent<DroppedResourceItemController>(),
+        };
     }
 
     /// <summary>A spare made from <paramref name="template"/>, or none; spares that went with their last node are skipped.</summary>
